@@ -1,0 +1,109 @@
+using System.Numerics;
+
+namespace Eggspire.Engine.Input;
+
+/// <summary>
+/// What the player did in this frame. The host fills it in before each frame (from the window, or from a
+/// script in tests); the game reads it.
+/// </summary>
+public sealed class InputState
+{
+    /// <summary>The primary pointer (left button, a touch, or a jump key) went down in this frame.</summary>
+    public bool PrimaryPointerPressed { get; set; }
+
+    /// <summary>The pointer's button is held (for UI presses and drags).</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>The pointer's button went down in this frame (mouse or touch only: keys do not press UI controls).</summary>
+    public bool PointerPressed { get; set; }
+
+    /// <summary>The pointer's button came up in this frame.</summary>
+    public bool PointerReleased { get; set; }
+
+    /// <summary>Pointer position in window pixels, origin at the top left.</summary>
+    public Vector2 PointerPosition { get; set; }
+
+    /// <summary>The back / pause key (Escape) went down in this frame.</summary>
+    public bool BackPressed { get; set; }
+
+    /// <summary>The confirm key (Enter) went down in this frame.</summary>
+    public bool ConfirmPressed { get; set; }
+
+    /// <summary>The window lost the keyboard focus in this frame.</summary>
+    public bool FocusLost { get; set; }
+
+    /// <summary>Window size in pixels.</summary>
+    public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>Clears the one-frame events, keeping held state, position and size.</summary>
+    public void ClearFrameEvents()
+    {
+        PrimaryPointerPressed = false;
+        PointerPressed = false;
+        PointerReleased = false;
+        BackPressed = false;
+        ConfirmPressed = false;
+        FocusLost = false;
+    }
+}
+
+/// <summary>Fills in the input of the coming frame.</summary>
+public interface IInputSource
+{
+    void Poll(InputState state);
+}
+
+/// <summary>
+/// Input for headless runs: tests queue presses for the next frame. A queued UI press at a position
+/// presses and releases the pointer there over two frames, like a quick click.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    bool primary, back, confirm, focusLost;
+    readonly Queue<(Vector2 Position, bool Down)> pointer = new();
+
+    /// <summary>A jump press (a key, so no UI control sees it) in the next frame.</summary>
+    public void PressPrimary() => primary = true;
+
+    public void PressBack() => back = true;
+
+    public void PressConfirm() => confirm = true;
+
+    public void LoseFocus() => focusLost = true;
+
+    /// <summary>A click at <paramref name="position"/> (window pixels): down in the next frame, up in the one after.</summary>
+    public void Click(Vector2 position)
+    {
+        pointer.Enqueue((position, true));
+        pointer.Enqueue((position, false));
+    }
+
+    /// <summary>Pointer down at a position in the next frame (held until <see cref="PointerUp"/>).</summary>
+    public void PointerDown(Vector2 position) => pointer.Enqueue((position, true));
+
+    /// <summary>Pointer moved (held or not) in the next frame.</summary>
+    public void PointerMove(Vector2 position) => pointer.Enqueue((position, held));
+
+    public void PointerUp(Vector2 position) => pointer.Enqueue((position, false));
+
+    bool held;
+
+    public void Poll(InputState state)
+    {
+        state.ClearFrameEvents();
+        state.PrimaryPointerPressed = primary;
+        state.BackPressed = back;
+        state.ConfirmPressed = confirm;
+        state.FocusLost = focusLost;
+        primary = back = confirm = focusLost = false;
+        if (pointer.Count > 0)
+        {
+            var (position, down) = pointer.Dequeue();
+            state.PointerPosition = position;
+            if (down && !held) { state.PointerPressed = true; state.PrimaryPointerPressed = true; }
+            if (!down && held) state.PointerReleased = true;
+            held = down;
+            state.PointerHeld = down;
+        }
+    }
+}
