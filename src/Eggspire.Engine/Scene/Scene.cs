@@ -380,6 +380,6 @@ public sealed class Scene
     internal void ForEachBehaviour(Action<Behaviour> action)
     {
         foreach (var b in behaviours.ToArray())
-            if (!b.IsRemoved) action(b);
+            if (!b.IsRemoved && b.Created) action(b);
     }
 }
