@@ -33,8 +33,9 @@ public sealed class SceneSuite : IBenchSuite
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
+        var watch = new Stopwatch();
         long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        watch.Start();
         host.RunFrames(Frames);
         watch.Stop();
         long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
