@@ -1,0 +1,135 @@
+using Eggspire.Engine;
+using Eggspire.Game.Content.Tower;
+using Eggspire.Game.Flow;
+using Eggspire.Game.Runner;
+
+namespace Eggspire.Game.Autoplay;
+
+/// <summary>
+/// Plays the game for tests and benchmarks. It looks only at what a player sees ahead of the runner
+/// (the floors above and below with their gaps, how high the runner is and how it moves), tries a
+/// handful of press timings in a small forward model and presses when pressing now beats waiting.
+/// Presses go through the scripted input, so the runner reads them like any player's.
+/// </summary>
+public sealed class Autoplayer : Behaviour
+{
+    /// <summary>Frames between two decisions.</summary>
+    public int decideEvery = 3;
+
+    const float ModelStep = 1f / 30f;
+    const float Horizon = 2.4f;
+    static readonly int[] FirstPress = [0, 2, 4, 7, 10, 15, 22, -1];
+
+    readonly RunnerModel model = new();
+    readonly List<TowerPiece> pieces = new();
+    readonly float[] pieceBase = new float[RunnerModel.MaxFloors];
+    readonly int[] order = new int[RunnerModel.MaxFloors];
+    CharController runner = null!;
+    LevelManager manager = null!;
+    int frame;
+
+    /// <summary>Presses made so far.</summary>
+    public int Presses { get; private set; }
+
+    protected override void OnStart()
+    {
+        runner = Scene.FindFirst<CharController>()!;
+        manager = Scene.FindFirst<LevelManager>()!;
+    }
+
+    protected override void LateTick()
+    {
+        if (!manager.gamePlaying || !runner.Object.ActiveInHierarchy || !runner.enabled) return;
+        if (++frame % decideEvery != 0) return;
+        var state = ReadState(out bool canPress);
+        if (!canPress) return;
+        if (PressNow(state))
+        {
+            Host.PressPrimary();
+            Presses++;
+        }
+    }
+
+    RunnerState ReadState(out bool canPress)
+    {
+        pieces.Clear();
+        Scene.FindAll(pieces, includeInactive: false);
+        int n = Math.Min(pieces.Count, RunnerModel.MaxFloors);
+        for (int i = 0; i < n; i++) { order[i] = i; pieceBase[i] = pieces[i].Transform.Position.Y; }
+        Array.Sort(pieceBase, order, 0, n);
+
+        float feet = runner.Transform.Position.Y - CharacterHalfHeight;
+        int standing = 0;
+        model.FloorCount = n;
+        for (int f = 0; f < n; f++)
+        {
+            var piece = pieces[order[f]];
+            var design = piece.Design;
+            float turned = Rotations.ToEuler(piece.Transform.Rotation).Y;
+            model.FloorTop[f] = pieceBase[f] + model.FloorThickness;
+            int g = 0;
+            foreach (var gap in design.Gaps)
+            {
+                if (g == RunnerModel.MaxGaps) break;
+                float from = Wrap(gap.From - turned);
+                model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
+                model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
+                g++;
+            }
+            model.GapCount[f] = g;
+            if (model.FloorTop[f] <= feet + 0.3f) standing = f;
+        }
+
+        var v = runner.rb.velocity.Y;
+        bool falling = v < -0.1f;
+        canPress = runner.isGrounded || (falling && !runner.isDoubleJumping);
+        return new RunnerState
+        {
+            Feet = feet,
+            Velocity = v,
+            Grounded = runner.isGrounded,
+            Floor = standing,
+            AirJumpUsed = runner.isDoubleJumping,
+        };
+    }
+
+    /// <summary>Half the runner's height: its origin is at its centre.</summary>
+    public float CharacterHalfHeight = 0.8f;
+
+    bool PressNow(RunnerState start)
+    {
+        float bestNow = float.NegativeInfinity, bestLater = float.NegativeInfinity;
+        foreach (int first in FirstPress)
+        {
+            // No second press, or an air jump a little later.
+            int lastSecond = first < 0 ? -1 : first + 41;
+            for (int second = -1; second <= lastSecond; second = second < 0 ? first + 5 : second + 4)
+            {
+                float score = Evaluate(start, first, second);
+                if (first == 0) bestNow = MathF.Max(bestNow, score);
+                else bestLater = MathF.Max(bestLater, score);
+            }
+        }
+        return bestNow > bestLater;
+    }
+
+    float Evaluate(RunnerState s, int firstPress, int secondPress)
+    {
+        int steps = (int)(Horizon / ModelStep);
+        float t = 0;
+        for (int i = 0; i < steps; i++)
+        {
+            bool press = i == firstPress || (secondPress >= 0 && i == secondPress);
+            model.Step(ref s, t, ModelStep, press);
+            t += ModelStep;
+            if (s.Feet < model.DeadlyHeight) return -1000f;
+        }
+        return s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f;
+    }
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees < 0 ? degrees + 360f : degrees;
+    }
+}

@@ -1,0 +1,103 @@
+namespace Eggspire.Game.Autoplay;
+
+/// <summary>
+/// A small forward model of the runner on the sinking, turning tower: what a player reckons when they
+/// judge a jump. Floors are flat rings with gaps given in arrival degrees; the runner is a point with a
+/// height and a vertical speed. It is deliberately simple: the autoplayer re-plans every few frames
+/// from the real state, so small errors do not add up.
+/// </summary>
+public struct RunnerState
+{
+    public float Feet;        // height of the soles
+    public float Velocity;    // vertical speed
+    public bool Grounded;
+    public int Floor;         // index into the model's floors of the floor stood on (or last left)
+    public bool AirJumpUsed;
+}
+
+public sealed class RunnerModel
+{
+    public const int MaxFloors = 16;
+    public const int MaxGaps = 4;
+
+    public float Gravity = 20f;
+    public float JumpSpeed = MathF.Sqrt(2 * 5.1f * 20f);
+    public float AirJumpSpeed = MathF.Sqrt(2 * 3f * 20f);
+    public float SinkSpeed = 1.3f;
+    public float TurnSpeed = 61f;
+    public float FloorThickness = 0.6f;
+    public float RunnerHeight = 1.6f;
+    public float DeadlyHeight = -24f;
+
+    // Floors, bottom up: top height now, and gaps as arrival-degree arcs relative to the runner's line now.
+    public readonly float[] FloorTop = new float[MaxFloors];
+    public readonly float[] GapFrom = new float[MaxFloors * MaxGaps];
+    public readonly float[] GapTo = new float[MaxFloors * MaxGaps];
+    public readonly int[] GapCount = new int[MaxFloors];
+    public int FloorCount;
+
+    /// <summary>Whether the floor at index <paramref name="f"/> has a gap at the runner's line after the tower has turned <paramref name="turned"/> degrees.</summary>
+    public bool GapAt(int f, float turned)
+    {
+        int n = GapCount[f];
+        for (int i = 0; i < n; i++)
+        {
+            float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
+            // The runner stands as long as the floor holds its centre.
+            if (Wrap(0f - from) <= to - from) return true;
+        }
+        return false;
+    }
+
+    static float Wrap(float degrees)
+    {
+        degrees %= 360f;
+        return degrees < 0 ? degrees + 360f : degrees;
+    }
+
+    /// <summary>Advances the model by one frame of <paramref name="dt"/> seconds; <paramref name="press"/> is a press read in this frame.</summary>
+    public void Step(ref RunnerState s, float elapsed, float dt, bool press)
+    {
+        float turned = TurnSpeed * elapsed;
+        float sunk = SinkSpeed * elapsed;
+        if (s.Grounded)
+        {
+            if (GapAt(s.Floor, turned)) { s.Grounded = false; s.Velocity = -SinkSpeed; }
+            else { s.Feet = FloorTop[s.Floor] - sunk; s.Velocity = -SinkSpeed; }
+        }
+        bool falling = s.Velocity < -0.1f;
+        if (press && s.Grounded)
+        {
+            s.Velocity = JumpSpeed;
+            s.Grounded = false;
+            s.AirJumpUsed = false;
+        }
+        else if (press && falling && !s.AirJumpUsed)
+        {
+            s.Velocity = AirJumpSpeed;
+            s.AirJumpUsed = true;
+        }
+        if (s.Grounded) return;
+
+        s.Velocity -= Gravity * dt;
+        s.Feet += s.Velocity * dt;
+        float sunkNext = SinkSpeed * (elapsed + dt);
+        int lo = Math.Max(0, s.Floor - 4), hi = Math.Min(FloorCount, s.Floor + 3);
+        for (int f = lo; f < hi; f++)
+        {
+            if (GapAt(f, turned)) continue;
+            float top = FloorTop[f] - sunkNext, bottom = top - FloorThickness;
+            if (s.Velocity < 0 && s.Feet <= top + 0.01f && s.Feet >= top - 0.45f)
+            {
+                s.Grounded = true;
+                s.Floor = f;
+                s.Feet = top;
+                s.AirJumpUsed = false;
+                s.Velocity = -SinkSpeed;
+                return;
+            }
+            float head = s.Feet + RunnerHeight;
+            if (s.Velocity > 0 && s.Feet < bottom - 0.5f && head >= bottom && head <= bottom + 0.6f) s.Velocity = -SinkSpeed;
+        }
+    }
+}

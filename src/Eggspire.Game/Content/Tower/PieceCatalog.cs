@@ -1,0 +1,66 @@
+namespace Eggspire.Game.Content.Tower;
+
+/// <summary>
+/// Every tower piece of the game, per level. Level 1 teaches: wide gaps, coins along the floor and
+/// over the gaps. Later levels narrow the gaps, add more of them and bring in bad coins.
+/// </summary>
+public static class PieceCatalog
+{
+    static CoinRow Floor(float from, float to, int count) => new(PickupKind.Coin, from, to, count, 1.4f);
+    static CoinRow Arc(float from, float to, int count, float height = 3.0f) => new(PickupKind.Coin, from, to, count, height);
+    static CoinRow Big(float at, float height = 3.2f) => new(PickupKind.BigCoin, at, at, 1, height);
+    static CoinRow Bad(float from, float to, int count) => new(PickupKind.BadCoin, from, to, count, 1.4f);
+
+    public static readonly PieceDesign[] Level1 =
+    [
+        new("wide-steps", 1, [new(150, 220)], [Floor(20, 60, 5), Arc(160, 210, 4)]),
+        new("two-doors", 1, [new(100, 165), new(250, 315)], [Floor(30, 80, 6), Big(132)]),
+        new("long-walk", 1, [new(200, 265)], [Floor(15, 175, 12)]),
+        new("late-gap", 1, [new(280, 345)], [Floor(70, 130, 6), Arc(290, 335, 4)]),
+        new("first-chance", 1, [new(75, 140)], [Arc(85, 130, 4), Floor(180, 240, 6)]),
+        new("wide-open", 1, [new(120, 200)], [Floor(20, 100, 8), Big(160, 3.4f)]),
+        new("zigzag", 1, [new(90, 150), new(200, 260)], [Floor(20, 70, 5), Floor(290, 340, 5)]),
+        new("coin-lane", 1, [new(230, 300)], [Floor(10, 210, 15)]),
+        new("big-prize", 1, [new(160, 225)], [Big(192, 3.0f), Floor(40, 120, 6)]),
+        new("twin-gaps", 1, [new(70, 135), new(260, 325)], [Floor(160, 230, 7)]),
+        new("half-turn", 1, [new(175, 245)], [Arc(185, 235, 5, 2.6f), Floor(265, 335, 6)]),
+        new("welcome", 1, [new(130, 195), new(280, 340)], [Floor(15, 110, 8), Arc(140, 185, 3)]),
+        new("gentle", 1, [new(210, 280)], [Floor(60, 190, 10), Big(245)]),
+        new("sunny", 1, [new(95, 160)], [Floor(175, 330, 12), Arc(105, 150, 3, 3.3f)]),
+    ];
+
+    public static readonly PieceDesign[] Level2 =
+    [
+        new("careful", 2, [new(110, 165), new(240, 295)], [Bad(210, 230, 2), Floor(20, 90, 6)]),
+        new("triple", 2, [new(70, 120), new(160, 210), new(260, 310)], [Floor(125, 155, 3), Bad(255, 255, 1)]),
+        new("bad-lane", 2, [new(180, 235)], [Floor(20, 60, 4), Bad(80, 150, 3), Arc(190, 225, 3)]),
+    ];
+
+    public static readonly PieceDesign[] Level3 =
+    [
+        new("narrow-door", 3, [new(90, 140), new(200, 250), new(300, 350)], [Bad(185, 195, 2), Big(225, 3.0f)]),
+        new("quick-steps", 3, [new(65, 115), new(170, 220)], [Bad(270, 320, 3), Floor(20, 55, 4)]),
+    ];
+
+    public static readonly PieceDesign[] Level4 =
+    [
+        new("crowded", 4, [new(80, 128), new(170, 218), new(265, 313)], [Bad(62, 72, 2), Bad(261, 261, 1), Arc(90, 120, 3)]),
+        new("sprint", 4, [new(120, 166), new(250, 296)], [Bad(70, 110, 3), Bad(215, 240, 2)]),
+    ];
+
+    public static readonly PieceDesign[] Level5 =
+    [
+        new("storm", 5, [new(65, 111), new(155, 201), new(245, 291)], [Bad(332, 338, 2), Big(180, 3.4f)]),
+        new("gauntlet", 5, [new(75, 121), new(165, 211), new(270, 316)], [Bad(60, 70, 2), Bad(255, 262, 1)]),
+    ];
+
+    public static IReadOnlyList<PieceDesign> ForLevel(int level) => level switch
+    {
+        1 => Level1,
+        2 => Level2,
+        3 => Level3,
+        4 => Level4,
+        5 => Level5,
+        _ => [],
+    };
+}

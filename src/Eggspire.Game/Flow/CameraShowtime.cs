@@ -1,0 +1,43 @@
+using System.Numerics;
+using Eggspire.Engine;
+
+namespace Eggspire.Game.Flow;
+
+/// <summary>The intro camera: spirals down and up around the tower behind the main menu.</summary>
+public sealed class CameraShowtime : Behaviour
+{
+    public SceneObject introCamStartPosition = null!;
+    public SceneObject orbitObject = null!;
+    public float rotateSpeed = 20f;
+    public float moveSpeed = 2f;
+    bool orbitDown;
+    bool orbitUp;
+
+    public const float UpperTurningHeight = 75f;
+    public const float LowerTurningHeight = 7.5f;
+
+    public bool OrbitingDown => orbitDown;
+    public bool OrbitingUp => orbitUp;
+
+    protected override void OnCreated()
+    {
+        Transform.LocalPosition = introCamStartPosition.Transform.LocalPosition;
+        Transform.LocalRotation = introCamStartPosition.Transform.LocalRotation;
+    }
+
+    protected override void FrameTick()
+    {
+        float height = Transform.LocalPosition.Y;
+        if (height >= UpperTurningHeight) { orbitDown = true; orbitUp = false; }
+        if (height <= LowerTurningHeight) { orbitDown = false; orbitUp = true; }
+        if (orbitDown) Orbit(-1f);
+        if (orbitUp) Orbit(1f);
+    }
+
+    void Orbit(float vertical)
+    {
+        float dt = Time.DeltaTime;
+        Transform.RotateAround(orbitObject.Transform.LocalPosition, Vector3.UnitY, rotateSpeed * dt);
+        Transform.TranslateWorld(new Vector3(0, vertical * moveSpeed * dt, 0));
+    }
+}
