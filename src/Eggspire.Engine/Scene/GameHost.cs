@@ -42,6 +42,12 @@ public sealed class GameHost
     /// <summary>The script of a headless run, when <see cref="InputSource"/> is one.</summary>
     public ScriptedInput? Script => InputSource as ScriptedInput;
 
+    /// <summary>The player's saved progress; in memory unless the host opens a store on disk.</summary>
+    public Storage.IPreferences Preferences { get; set; } = new Storage.MemoryPreferences();
+
+    /// <summary>The folder for the save file and the log; null when headless runs keep nothing on disk.</summary>
+    public Storage.DataFolder? DataFolder { get; set; }
+
     public SequenceRunner Sequences { get; }
 
     public SceneManager Scenes { get; }
