@@ -9,13 +9,13 @@ public sealed class Light : Behaviour
 {
     public Color color = new(1f, 0.96f, 0.88f);
 
-    public float intensity = 0.75f;
+    public float intensity = 0.6f;
 
     /// <summary>Ambient light arriving from above.</summary>
-    public Color skyAmbient = new(0.62f, 0.68f, 0.80f);
+    public Color skyAmbient = new(0.54f, 0.58f, 0.68f);
 
     /// <summary>Ambient light arriving from below.</summary>
-    public Color groundAmbient = new(0.50f, 0.44f, 0.46f);
+    public Color groundAmbient = new(0.44f, 0.39f, 0.43f);
 
     /// <summary>The colour far things fade into; matching the sky's horizon hides the far plane.</summary>
     public Color fogColor = new(0.80f, 0.89f, 0.98f);
