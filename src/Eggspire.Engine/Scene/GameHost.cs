@@ -1,6 +1,8 @@
+using Eggspire.Engine.Audio;
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Input;
 using Eggspire.Engine.Physics;
+using Eggspire.Engine.Ui;
 
 namespace Eggspire.Engine;
 
@@ -25,6 +27,11 @@ public sealed class GameHost
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Mixer = new AudioMixer(this);
+        Ui = new UiSystem(this);
+        // Voices move on first, so a sound started by a click in this frame starts from its beginning.
+        InputDispatch += Mixer.Advance;
+        InputDispatch += Ui.Dispatch;
         Scenes.InitEmpty();
     }
 
@@ -47,6 +54,19 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>The canvases and the pointer events of the UI.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Where sound is heard: silent by default; the desktop host plugs in its device.</summary>
+    public IAudioDevice Audio
+    {
+        get => Mixer.Device;
+        set => Mixer.Device = value;
+    }
+
+    /// <summary>The sounding audio sources and their play positions.</summary>
+    public AudioMixer Mixer { get; }
 
     /// <summary>The current scene.</summary>
     public Scene Scene => Scenes.Current;
