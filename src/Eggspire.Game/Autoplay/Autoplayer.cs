@@ -80,7 +80,7 @@ public sealed class Autoplayer : Behaviour
             if (model.FloorTop[f] <= feet + 0.3f) standing = f;
         }
 
-        var v = runner.rb.velocity.Y;
+        var v = runner.rb.Velocity.Y;
         bool falling = v < -0.1f;
         canPress = runner.isGrounded || (falling && !runner.isDoubleJumping);
         return new RunnerState

@@ -89,7 +89,7 @@ public sealed partial class CharController : Behaviour
 
     protected override void FrameTick()
     {
-        double vy = rb.velocity.Y;
+        double vy = rb.Velocity.Y;
         if (vy < -0.1) falling = true;
         if (vy > -0.1) falling = false;
         if (vy > 0.1) goingUp = true;
@@ -172,9 +172,9 @@ public sealed partial class CharController : Behaviour
 
     void TakeOff(float height)
     {
-        var v = rb.velocity;
+        var v = rb.Velocity;
         float speed = MathF.Sqrt((height + height) * gravity);
-        rb.velocity = new Vector3(v.X, speed, v.Z);
+        rb.Velocity = new Vector3(v.X, speed, v.Z);
         jumpAudioSource.PlayOneShot(jumpSfx, 1f);
     }
 
