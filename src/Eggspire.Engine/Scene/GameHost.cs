@@ -1,6 +1,8 @@
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Input;
 using Eggspire.Engine.Physics;
+using Eggspire.Engine.Platform;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine;
 
@@ -25,6 +27,7 @@ public sealed class GameHost
         Sequences = new SequenceRunner(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
+        Rendering = new RenderWorld(this);
         Scenes.InitEmpty();
     }
 
@@ -53,6 +56,12 @@ public sealed class GameHost
     public SceneManager Scenes { get; }
 
     public PhysicsWorld Physics { get; }
+
+    /// <summary>Cameras, renderers, particles and lights; works out visibility before each drawing.</summary>
+    public RenderWorld Rendering { get; }
+
+    /// <summary>Services of the system the game runs on (addresses, screen capture, quality presets); test versions unless a host sets its own.</summary>
+    public PlatformServices Platform { get; } = new();
 
     /// <summary>The current scene.</summary>
     public Scene Scene => Scenes.Current;

@@ -1,0 +1,121 @@
+using System.Globalization;
+
+namespace Eggspire.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+sealed record HostOptions
+{
+    public string? DataDir { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public string Quality { get; init; } = "medium";
+    public string? Scene { get; init; }
+    public int? Seed { get; init; }
+    public double? CaptureAfter { get; init; }
+    public string? CaptureFile { get; init; }
+    public double? BenchSeconds { get; init; }
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the host's options; every mistake comes back as one message, nothing half-applied.</summary>
+static class CommandLine
+{
+    public const string Usage = """
+        usage: Eggspire [options]
+          --data-dir DIR                 keep the game's files (preferences, saves, log) in DIR
+          --window WxH                   window size in pixels (default 540x960)
+          --fullscreen                   start fullscreen (F11 or Alt+Enter toggles it)
+          --quality low|medium|high      rendering quality to start with (default medium)
+          --scene NAME                   scene to open (default: the game's first scene)
+          --seed N                       seed of the game's random source
+          --capture-after SECONDS FILE   draw for SECONDS, save the frame to FILE as PNG, then quit
+          --bench SECONDS                draw as fast as possible for SECONDS, print render figures, quit
+          --help                         show this text
+        """;
+
+    static readonly string[] Qualities = ["low", "medium", "high"];
+
+    /// <summary>The options, or an error message saying what was wrong.</summary>
+    public static (HostOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new HostOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? Next()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (arg)
+            {
+                case "--help":
+                case "-h":
+                    o = o with { Help = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--data-dir":
+                    var dir = Next();
+                    if (string.IsNullOrWhiteSpace(dir)) return (null, "--data-dir needs a folder");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--window":
+                    var size = Next();
+                    if (size == null || !TryParseSize(size, out int w, out int h)) return (null, $"--window needs a size like 540x960 (from 160x160 to 8192x8192), not \"{size}\"");
+                    o = o with { Width = w, Height = h };
+                    break;
+                case "--quality":
+                    var q = Next();
+                    if (q == null || Array.IndexOf(Qualities, q) < 0) return (null, $"--quality is low, medium or high, not \"{q}\"");
+                    o = o with { Quality = q };
+                    break;
+                case "--scene":
+                    var scene = Next();
+                    if (string.IsNullOrWhiteSpace(scene)) return (null, "--scene needs a scene name");
+                    o = o with { Scene = scene };
+                    break;
+                case "--seed":
+                    var seed = Next();
+                    if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return (null, $"--seed needs a whole number, not \"{seed}\"");
+                    o = o with { Seed = n };
+                    break;
+                case "--capture-after":
+                    var after = Next();
+                    if (!TryParseSeconds(after, out double seconds, allowZero: true)) return (null, $"--capture-after needs a number of seconds, not \"{after}\"");
+                    var file = Next();
+                    if (string.IsNullOrWhiteSpace(file)) return (null, "--capture-after needs a file to write after the seconds");
+                    o = o with { CaptureAfter = seconds, CaptureFile = file };
+                    break;
+                case "--bench":
+                    var bench = Next();
+                    if (!TryParseSeconds(bench, out double benchSeconds, allowZero: false)) return (null, $"--bench needs a number of seconds above 0, not \"{bench}\"");
+                    o = o with { BenchSeconds = benchSeconds };
+                    break;
+                default:
+                    return (null, arg.StartsWith('-') ? $"unknown option {arg}" : $"unexpected argument \"{arg}\"");
+            }
+        }
+        return (o, null);
+    }
+
+    static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Split('x', 'X');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= 160 and <= 8192 && height is >= 160 and <= 8192;
+    }
+
+    static bool TryParseSeconds(string? text, out double seconds, bool allowZero)
+    {
+        seconds = 0;
+        return text != null
+            && double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out seconds)
+            && double.IsFinite(seconds) && (allowZero ? seconds >= 0 : seconds > 0) && seconds <= 86400;
+    }
+}

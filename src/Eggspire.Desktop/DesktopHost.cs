@@ -1,0 +1,184 @@
+using System.Diagnostics;
+using System.Globalization;
+using Eggspire.Desktop.Platform;
+using Eggspire.Desktop.Rendering;
+using Eggspire.Desktop.Window;
+using Eggspire.Engine;
+using Eggspire.Engine.Diagnostics;
+using Eggspire.Engine.Platform;
+using Eggspire.Game.Content;
+using Raylib_cs;
+
+namespace Eggspire.Desktop;
+
+/// <summary>
+/// Opens the window and runs the game world against the wall clock: input, one frame, drawing,
+/// capture, showing, and again, until the game quits or the window is closed (which quits the game,
+/// so every component gets its quit callback).
+/// </summary>
+static class DesktopHost
+{
+    public static int Run(HostOptions options)
+    {
+        var log = new Log();
+        string dataFolder = DataFolder.Resolve(options.DataDir);
+        try
+        {
+            Directory.CreateDirectory(dataFolder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Eggspire: the data folder {dataFolder} cannot be created ({e.Message}).");
+            return 1;
+        }
+        log.AttachFile(Path.Combine(dataFolder, "eggspire.log"));
+
+        var host = new GameHost(options.Seed, log) { ThrowOnError = false };
+        host.Platform.DataFolder = dataFolder;
+        var quality = new QualitySettings();
+        quality.SetLevel(quality.IndexOf(options.Quality));
+        host.Platform.Quality = quality;
+
+        SceneCatalog.RegisterAll(host);
+        string scene = options.Scene ?? SceneCatalog.Default;
+        if (!host.Scenes.Has(scene))
+        {
+            Console.Error.WriteLine($"Eggspire: no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}");
+            return 2;
+        }
+
+        NativeLog.Attach(log);
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
+        using var renderer = new RaylibRenderer { Quality = quality };
+        using var screenAwake = new SystemScreenAwake(log);
+        host.Drawer = renderer;
+        host.InputSource = new RaylibInput();
+        host.Platform.ScreenCapture = new RaylibScreenCapture(renderer);
+        host.Platform.Addresses = new SystemAddressOpener(log);
+        host.Platform.ScreenAwake = screenAwake;
+
+        // The audio device is created here and handed to the world's audio (Audio/).
+        // The UI painter (Ui/) hooks in here: renderer.DrawLayersBetween += painter.Paint.
+
+        host.LoadScene(scene);
+        var loop = new FrameLoop(host, window, renderer, screenAwake, options);
+        return loop.Run();
+    }
+
+    /// <summary>The frames of one run, with the capture and the benchmark that the command line may ask for.</summary>
+    sealed class FrameLoop
+    {
+        readonly GameHost host;
+        readonly GameWindow window;
+        readonly RaylibRenderer renderer;
+        readonly SystemScreenAwake screenAwake;
+        readonly HostOptions options;
+        readonly Stopwatch clock = Stopwatch.StartNew();
+        int exitCode;
+        bool firstFrameShown, captured;
+        double firstFrameMs, benchStart;
+        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart;
+
+        public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, SystemScreenAwake screenAwake, HostOptions options)
+        {
+            this.host = host;
+            this.window = window;
+            this.renderer = renderer;
+            this.screenAwake = screenAwake;
+            this.options = options;
+            renderer.FrameFinished += OnFrameFinished;
+        }
+
+        public int Run()
+        {
+            int targetFps = -1;
+            double last = clock.Elapsed.TotalSeconds;
+            while (!host.HasQuit)
+            {
+                if (window.CloseRequested)
+                {
+                    host.Quit();
+                    break;
+                }
+                window.HandleShortcuts();
+                int fps = options.BenchSeconds != null ? 0 : Math.Max(0, host.Time.TargetFrameRate);
+                if (fps != targetFps)
+                {
+                    Raylib.SetTargetFPS(fps);
+                    targetFps = fps;
+                }
+                double now = clock.Elapsed.TotalSeconds;
+                screenAwake.KeepAwake = host.Time.KeepScreenAwake;
+                screenAwake.Tick(now);
+                host.Frame(now - last);
+                last = now;
+            }
+            return exitCode;
+        }
+
+        /// <summary>The frame is drawn and not yet shown: the moment to read it back.</summary>
+        void OnFrameFinished()
+        {
+            double now = clock.Elapsed.TotalSeconds;
+            if (!firstFrameShown)
+            {
+                firstFrameShown = true;
+                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                benchStart = now;
+                benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                return;
+            }
+            if (options.CaptureAfter is double after && !captured && now >= after)
+            {
+                captured = true;
+                if (!WriteCapture(options.CaptureFile!)) exitCode = 1;
+                if (options.BenchSeconds == null) host.Quit();
+            }
+            if (options.BenchSeconds is double seconds)
+            {
+                benchFrames++;
+                benchDrawCalls += renderer.DrawCalls;
+                benchTriangles += renderer.Triangles;
+                if (now - benchStart >= seconds)
+                {
+                    PrintBench(now - benchStart);
+                    host.Quit();
+                }
+            }
+        }
+
+        bool WriteCapture(string file)
+        {
+            try
+            {
+                var path = Path.GetFullPath(file);
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                File.WriteAllBytes(path, renderer.ReadFrame().EncodePng());
+                host.Log.Info($"Captured the frame to {path}");
+                return true;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                host.Log.Error($"Could not write the capture {file}: {e.Message}");
+                return false;
+            }
+        }
+
+        void PrintBench(double elapsed)
+        {
+            double frames = Math.Max(benchFrames, 1);
+            Figure("fps", benchFrames / elapsed, "fps");
+            Figure("first_frame_ms", firstFrameMs, "ms");
+            Figure("draw_calls", benchDrawCalls / frames, "");
+            Figure("triangles", benchTriangles / frames, "");
+            Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
+        }
+
+        /// <summary>One figure in the bench's line format, `render.figure: value unit`.</summary>
+        static void Figure(string name, double value, string unit)
+        {
+            var text = value.ToString(Math.Abs(value) >= 100 || value == Math.Floor(value) ? "0.#" : "0.###", CultureInfo.InvariantCulture);
+            Console.WriteLine(unit.Length == 0 ? $"render.{name}: {text}" : $"render.{name}: {text} {unit}");
+        }
+    }
+}

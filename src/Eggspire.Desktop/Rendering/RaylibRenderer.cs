@@ -1,0 +1,308 @@
+using System.Numerics;
+using Eggspire.Engine;
+using Eggspire.Engine.Platform;
+using Eggspire.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Eggspire.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace Eggspire.Desktop.Rendering;
+
+/// <summary>
+/// Draws a game world with raylib: each enabled camera in depth order (sky or clear, opaque meshes,
+/// blob shadows, see-through meshes, particles), with the screen-space layers of a painter in
+/// between. Below full render scale the cameras draw into a smaller texture that is stretched over
+/// the window. <see cref="Draw"/> leaves the finished frame in the back buffer for a capture;
+/// <see cref="Present"/> shows it.
+/// </summary>
+sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
+{
+    readonly LitShader shader;
+    readonly GpuMeshes meshes = new();
+    readonly ParticlePainter particles = new();
+    readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc.Build();
+    readonly List<Camera> order = new();
+    readonly List<MeshRenderer> transparent = new();
+    Raylib_cs.Material material;
+    RenderTexture2D target;
+    bool hasTarget;
+    bool frameOpen;
+
+    public RaylibRenderer()
+    {
+        shader = new LitShader();
+        material = Raylib.LoadMaterialDefault();
+        material.Shader = shader.Shader;
+    }
+
+    /// <summary>
+    /// Lets a painter draw screen-space layers (the canvases) between the camera passes. Each layer and
+    /// camera has a depth (world camera 0, canvas 10, overlay camera 20, overlay canvas 30). Raised before
+    /// the first camera with (-infinity, its depth), after each camera with (its depth, the next camera's
+    /// depth or +infinity), and once with (-infinity, +infinity) when no camera draws. Paint the layers
+    /// whose depth d has from &lt;= d &lt; to, so a layer that ties with a camera comes after it. Raised
+    /// in screen space, in window pixels, with a valid 2D state (outside any 3D mode, at full resolution).
+    /// </summary>
+    public event Action<float, float>? DrawLayersBetween;
+
+    /// <summary>Draw calls issued for the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Triangles drawn for the last frame (a particle counts two).</summary>
+    public long Triangles { get; private set; }
+
+    /// <summary>Quality preset source; render scale is read every frame.</summary>
+    public IQualitySettings? Quality { get; set; }
+
+    public void Draw(GameHost host)
+    {
+        DrawCalls = 0;
+        Triangles = 0;
+        Raylib.BeginDrawing();
+        frameOpen = true;
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        float scale = Math.Clamp(Quality?.Current.RenderScale ?? 1f, 0.25f, 1f);
+        bool scaled = scale < 0.999f;
+        if (scaled) EnsureTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        else FreeTarget();
+
+        var world = host.Rendering;
+        var light = Lighting.From(world.Sun);
+        world.GetCamerasInDrawOrder(order);
+        if (order.Count == 0)
+        {
+            Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
+            DrawLayersBetween?.Invoke(float.NegativeInfinity, float.PositiveInfinity);
+        }
+        else
+        {
+            DrawLayersBetween?.Invoke(float.NegativeInfinity, order[0].depth);
+            for (int i = 0; i < order.Count; i++)
+            {
+                var camera = order[i];
+                if (scaled) DrawScaled(world, camera, light, i == 0, width, height);
+                else DrawCamera(world, camera, light, width, height);
+                DrawLayersBetween?.Invoke(camera.depth, i + 1 < order.Count ? order[i + 1].depth : float.PositiveInfinity);
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        meshes.EndFrame();
+    }
+
+    /// <summary>Raised when the frame is finished and not yet shown: <see cref="ReadFrame"/> reads it then.</summary>
+    public event Action? FrameFinished;
+
+    public void Present(GameHost host)
+    {
+        if (!frameOpen) return;
+        FrameFinished?.Invoke();
+        frameOpen = false;
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>The finished frame, read back before it is shown. Only meaningful between drawing and presenting.</summary>
+    public RgbImage ReadFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
+        byte* rgba = Rlgl.ReadScreenPixels(width, height);
+        try
+        {
+            var image = new RgbImage(width, height);
+            var rgb = image.Pixels;
+            for (int i = 0, n = width * height; i < n; i++)
+            {
+                rgb[i * 3] = rgba[i * 4];
+                rgb[i * 3 + 1] = rgba[i * 4 + 1];
+                rgb[i * 3 + 2] = rgba[i * 4 + 2];
+            }
+            return image;
+        }
+        finally
+        {
+            Raylib.MemFree(rgba);
+        }
+    }
+
+    void DrawScaled(RenderWorld world, Camera camera, in Lighting light, bool first, int width, int height)
+    {
+        Raylib.BeginTextureMode(target);
+        bool opaque = first || camera.clearFlags is CameraClear.Sky or CameraClear.SolidColor;
+        // Cameras over others draw on a see-through texture, with alpha kept as coverage for the blend below.
+        if (!opaque)
+        {
+            Raylib.ClearBackground(new RlColor(0, 0, 0, 0));
+            Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        }
+        DrawCamera(world, camera, light, target.Texture.Width, target.Texture.Height, clear: opaque);
+        if (!opaque) Raylib.EndBlendMode();
+        Raylib.EndTextureMode();
+
+        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
+        var dest = new Rectangle(0, 0, width, height);
+        if (!opaque) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
+        if (!opaque) Raylib.EndBlendMode();
+        DrawCalls++;
+        Triangles += 2;
+    }
+
+    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height, bool clear = true)
+    {
+        if (clear) Clear(camera, light, width, height);
+
+        float aspect = width / (float)Math.Max(height, 1);
+        var view = camera.GetViewMatrix();
+        var projection = camera.GetProjectionMatrix(aspect);
+        var frustum = Frustum.FromViewProjection(view * projection);
+        var eye = camera.Transform.Position;
+        int mask = camera.cullingMask;
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        shader.SetScene(light, eye);
+
+        transparent.Clear();
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var m = r.sharedMaterial;
+            if (r.mesh == null || m == null || r.mesh.TriangleCount == 0 || !r.IsShown) continue;
+            if (!Layers.InMask(r.Object.Layer, mask) || !frustum.Intersects(r.bounds)) continue;
+            if (m.IsTransparent) transparent.Add(r);
+            else DrawRenderer(r, m);
+        }
+
+        DrawShadows(world, frustum, mask);
+
+        if (transparent.Count > 0)
+        {
+            SortBackToFront(transparent, eye);
+            foreach (var r in transparent) DrawRenderer(r, r.sharedMaterial!);
+        }
+
+        var right = camera.Transform.Right;
+        var up = camera.Transform.Up;
+        int quads = particles.Draw(world.ParticleSystems, frustum, mask, eye, right, up, light);
+        if (quads > 0)
+        {
+            DrawCalls += 1 + quads / 8192;
+            Triangles += quads * 2L;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    void Clear(Camera camera, in Lighting light, int width, int height)
+    {
+        switch (camera.clearFlags)
+        {
+            case CameraClear.Sky:
+                Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
+                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(light.SkyTop), ToRaylib(light.SkyHorizon));
+                DrawCalls++;
+                Triangles += 2;
+                break;
+            case CameraClear.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+                break;
+            case CameraClear.DepthOnly:
+                // glClear honours the colour mask: this clears depth and keeps the picture.
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    void DrawRenderer(MeshRenderer r, Engine.Rendering.Material m)
+    {
+        var gpu = meshes.Get(r.mesh!);
+        var emission = m.GetColor(Engine.Rendering.Material.EmissionProperty);
+        shader.SetSurface(new Vector3(emission.R, emission.G, emission.B), m.Unlit);
+        material.Maps[0].Color = ToRaylib(m.color);
+        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.LocalToWorld));
+        DrawCalls++;
+        Triangles += gpu.TriangleCount;
+    }
+
+    void DrawShadows(RenderWorld world, in Frustum frustum, int mask)
+    {
+        var shadows = world.Shadows;
+        if (shadows.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        var gpu = meshes.Get(shadowDisc);
+        for (int i = 0; i < shadows.Count; i++)
+        {
+            var s = shadows[i];
+            if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
+            var placement = ShadowDisc.Placement(s);
+            if (!frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) continue;
+            shader.SetSurface(Vector3.Zero, isUnlit: true);
+            material.Maps[0].Color = new RlColor((byte)40, (byte)38, (byte)60, EngineColor.ToByte(s.Strength));
+            Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(placement));
+            DrawCalls++;
+            Triangles += gpu.TriangleCount;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+    }
+
+    static void SortBackToFront(List<MeshRenderer> list, Vector3 eye)
+    {
+        // Insertion sort: few see-through renderers, and it allocates nothing.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            float d = Vector3.DistanceSquared(item.bounds.Center, eye);
+            int j = i - 1;
+            while (j >= 0 && Vector3.DistanceSquared(list[j].bounds.Center, eye) < d)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
+        }
+    }
+
+    void EnsureTarget(int width, int height)
+    {
+        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
+        FreeTarget();
+        target = Raylib.LoadRenderTexture(width, height);
+        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
+        hasTarget = true;
+    }
+
+    void FreeTarget()
+    {
+        if (!hasTarget) return;
+        Raylib.UnloadRenderTexture(target);
+        hasTarget = false;
+    }
+
+    public static RlColor ToRaylib(EngineColor c) =>
+        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
+
+    public void Dispose()
+    {
+        FreeTarget();
+        particles.Dispose();
+        meshes.Dispose();
+        // The material's shader is ours; detach it so raylib does not unload it twice.
+        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
+        Raylib.UnloadMaterial(material);
+        shader.Dispose();
+    }
+}

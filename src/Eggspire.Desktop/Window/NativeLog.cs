@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Eggspire.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace Eggspire.Desktop.Window;
+
+/// <summary>
+/// Routes raylib's messages into the engine log and watches the window's opening. raylib carries on
+/// after GLFW fails to start or to make an OpenGL 3.3 context and then crashes, so the first such
+/// error ends the process here, with one line saying why and exit code 1.
+/// </summary>
+static unsafe class NativeLog
+{
+    // GLFW error codes that leave no window to draw in.
+    const int ApiUnavailable = 0x00010006, VersionUnavailable = 0x00010007, FormatUnavailable = 0x00010009, PlatformUnavailable = 0x0001000E;
+
+    static Log? log;
+    static bool opening;
+    static string lastError = "";
+
+    public static void Attach(Log target)
+    {
+        log = target;
+        Raylib.SetTraceLogCallback(&OnMessage);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    }
+
+    /// <summary>While on, a GLFW failure ends the process instead of reaching the log.</summary>
+    public static bool Opening
+    {
+        get => opening;
+        set => opening = value;
+    }
+
+    /// <summary>Prints the one-line reason the game cannot start and exits with 1.</summary>
+    public static void Fail(string reason)
+    {
+        Console.Error.WriteLine("Eggspire: " + reason);
+        Console.Error.Flush();
+        Environment.Exit(1);
+    }
+
+    [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
+    static void OnMessage(int level, sbyte* text, sbyte* args)
+    {
+        string message = Logging.GetLogMessage((IntPtr)text, (IntPtr)args);
+        if (opening && message.StartsWith("GLFW:", StringComparison.Ordinal))
+        {
+            WatchOpening(message);
+            return;
+        }
+        if (log == null) return;
+        if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
+        else log.Info("raylib: " + message);
+    }
+
+    static void WatchOpening(string message)
+    {
+        // "GLFW: Error: 65543 Description: GLX: Failed to create context: GLXBadFBConfig"
+        const string Marker = "Description: ";
+        int at = message.IndexOf(Marker, StringComparison.Ordinal);
+        if (at >= 0)
+        {
+            lastError = message[(at + Marker.Length)..].Trim();
+            var codeText = message["GLFW: Error: ".Length..].Split(' ', 2)[0];
+            if (int.TryParse(codeText, out int code))
+            {
+                if (code is ApiUnavailable or VersionUnavailable or FormatUnavailable) Fail($"OpenGL 3.3 is not available ({lastError}).");
+                if (code == PlatformUnavailable) Fail($"no display to open a window on ({lastError}).");
+            }
+            return;
+        }
+        if (message.Contains("Failed to initialize GLFW", StringComparison.Ordinal)) Fail($"no display to open a window on ({lastError}).");
+        if (message.Contains("Failed to initialize Window", StringComparison.Ordinal)) Fail($"the window could not be opened with OpenGL 3.3 ({lastError}).");
+        log?.Info("raylib: " + message);
+    }
+}

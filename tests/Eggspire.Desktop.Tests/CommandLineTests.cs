@@ -1,0 +1,56 @@
+using Eggspire.Desktop;
+
+namespace Eggspire.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void NoArgumentsMeanAPortraitWindowAtMediumQuality()
+    {
+        var (o, error) = CommandLine.Parse([]);
+        Assert.Null(error);
+        Assert.Equal((540, 960, "medium"), (o!.Width, o.Height, o.Quality));
+        Assert.Null(o.Scene);
+        Assert.False(o.Fullscreen);
+    }
+
+    [Fact]
+    public void EveryOptionIsRead()
+    {
+        var (o, error) = CommandLine.Parse([
+            "--data-dir", "/tmp/e", "--window", "720x1280", "--fullscreen", "--quality", "high",
+            "--scene", "render-test", "--seed", "-12", "--capture-after", "2.5", "out.png", "--bench", "10"]);
+        Assert.Null(error);
+        Assert.Equal("/tmp/e", o!.DataDir);
+        Assert.Equal((720, 1280), (o.Width, o.Height));
+        Assert.True(o.Fullscreen);
+        Assert.Equal("high", o.Quality);
+        Assert.Equal("render-test", o.Scene);
+        Assert.Equal(-12, o.Seed);
+        Assert.Equal(2.5, o.CaptureAfter);
+        Assert.Equal("out.png", o.CaptureFile);
+        Assert.Equal(10, o.BenchSeconds);
+    }
+
+    [Theory]
+    [InlineData("unknown option --frobnicate", "--frobnicate")]
+    [InlineData("unexpected argument \"render-test\"", "render-test")]
+    [InlineData("--window needs a size", "--window", "540")]
+    [InlineData("--window needs a size", "--window", "100x960")]
+    [InlineData("--window needs a size", "--window", "540x960x2")]
+    [InlineData("--window needs a size", "--window")]
+    [InlineData("--quality is low, medium or high", "--quality", "ultra")]
+    [InlineData("--seed needs a whole number", "--seed", "1.5")]
+    [InlineData("--capture-after needs a number of seconds", "--capture-after", "soon", "x.png")]
+    [InlineData("--capture-after needs a number of seconds", "--capture-after", "-1", "x.png")]
+    [InlineData("--capture-after needs a file", "--capture-after", "2")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "0")]
+    [InlineData("--bench needs a number of seconds above 0", "--bench", "NaN")]
+    [InlineData("--data-dir needs a folder", "--data-dir", "--fullscreen")]
+    public void MistakesAreReportedNotGuessed(string message, params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(o);
+        Assert.StartsWith(message, error);
+    }
+}

@@ -1,0 +1,82 @@
+using Eggspire.Engine.Platform;
+
+namespace Eggspire.Engine.Tests.Platform;
+
+public class PlatformServiceTests
+{
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(257, 3)] // rows longer than one deflate block of filtered bytes
+    public void APngReadsBackPixelForPixel(int width, int height)
+    {
+        var image = new RgbImage(width, height);
+        var random = new Random(width * 31 + height);
+        random.NextBytes(image.Pixels);
+        var back = PngReader.Read(image.EncodePng());
+        Assert.Equal(width, back.Width);
+        Assert.Equal(height, back.Height);
+        Assert.Equal(image.Pixels, back.Pixels);
+    }
+
+    [Fact]
+    public void APngIsTwentyFourBitRgb()
+    {
+        var png = new RgbImage(4, 4).EncodePng();
+        // IHDR's bit depth and colour type sit right after the width and height.
+        Assert.Equal(8, png[24]);
+        Assert.Equal(2, png[25]);
+    }
+
+    [Theory]
+    [InlineData("https://example.org/eggspire", "https://example.org/eggspire")]
+    [InlineData("http://example.org", "http://example.org/")]
+    [InlineData("HTTPS://Example.org/a b", null)]
+    [InlineData("market://details?id=eggspire", null)]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("https://example.org/\n--flag", null)]
+    [InlineData("/relative/path", null)]
+    [InlineData("-h", null)]
+    [InlineData("", null)]
+    public void OnlyAbsoluteWebAddressesAreOpened(string address, string? opened)
+    {
+        var opener = new RecordingAddressOpener();
+        Assert.Equal(opened != null, opener.Open(address));
+        if (opened != null) Assert.Equal([opened], opener.Opened);
+        else Assert.Equal([address], opener.Refused);
+    }
+
+    [Fact]
+    public void QualityStepsStopAtBothEndsAndReportOnlyRealChanges()
+    {
+        var quality = new QualitySettings();
+        int changes = 0;
+        quality.Changed += () => changes++;
+        Assert.Equal("medium", quality.Current.Name);
+
+        quality.StepUp();
+        quality.StepUp();
+        Assert.Equal("high", quality.Current.Name);
+        Assert.Equal(1, changes);
+
+        quality.StepDown();
+        quality.StepDown();
+        quality.StepDown();
+        Assert.Equal("low", quality.Current.Name);
+        Assert.Equal(3, changes);
+        Assert.Equal(0, quality.Level);
+    }
+
+    [Fact]
+    public void PresetsRiseInCostFromLowToHigh()
+    {
+        var presets = new QualitySettings().Presets;
+        for (int i = 1; i < presets.Count; i++)
+        {
+            Assert.True(presets[i].RenderScale >= presets[i - 1].RenderScale);
+            Assert.True(presets[i].ParticleDensity > presets[i - 1].ParticleDensity);
+            Assert.True(presets[i].MsaaSamples >= presets[i - 1].MsaaSamples);
+        }
+    }
+}
