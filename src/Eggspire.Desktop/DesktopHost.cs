@@ -77,7 +77,7 @@ static class DesktopHost
         int exitCode;
         bool firstFrameShown, captured;
         double firstFrameMs, benchStart;
-        long benchFrames, benchDrawCalls, benchTriangles;
+        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart;
 
         public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, SystemScreenAwake screenAwake, HostOptions options)
         {
@@ -125,6 +125,7 @@ static class DesktopHost
                 firstFrameShown = true;
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 benchStart = now;
+                benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 return;
             }
             if (options.CaptureAfter is double after && !captured && now >= after)
@@ -170,6 +171,7 @@ static class DesktopHost
             Figure("first_frame_ms", firstFrameMs, "ms");
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
+            Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
         }
 
         /// <summary>One figure in the bench's line format, `render.figure: value unit`.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Platform;
+using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Tests.Platform;
 using Eggspire.Game.Content;
 
@@ -14,27 +15,30 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
 {
     delegate bool Looks(byte r, byte g, byte b);
 
-    static readonly (string Name, Looks Test)[] Markers =
+    // Marker, the camera that shows it, and what its colour looks like after lighting and fog.
+    static readonly (string Name, string Camera, Looks Test)[] Markers =
     [
-        (RenderTestScene.RedMarker, (r, g, b) => r >= 150 && g <= r * 0.55 && b <= r * 0.55),
-        (RenderTestScene.VioletMarker, (r, g, b) => b >= 120 && b >= r * 1.2 && g <= r * 0.75),
-        (RenderTestScene.YellowMarker, (r, g, b) => r >= 150 && g >= r * 0.7 && b <= r * 0.45),
+        (RenderTestScene.RedMarker, "Camera", (r, g, b) => r >= 150 && g <= r * 0.55 && b <= r * 0.55),
+        (RenderTestScene.VioletMarker, "Camera", (r, g, b) => b >= 120 && b >= r * 1.2 && g <= r * 0.75),
+        (RenderTestScene.YellowMarker, "Camera", (r, g, b) => r >= 150 && g >= r * 0.7 && b <= r * 0.45),
+        (RenderTestScene.OverlayMarker, RenderTestScene.OverlayCamera, (r, g, b) => g >= 120 && r <= g * 0.45 && b >= g * 0.8),
     ];
 
     [WindowFact]
-    public void ThePortraitWindowShowsTheRenderTestScene() => CaptureAndCheck(540, 960);
+    public void ThePortraitWindowShowsTheRenderTestScene() => CaptureAndCheck(540, 960, "medium");
 
+    /// <summary>Low quality draws the cameras at a smaller scale and stretches them over the window.</summary>
     [WindowFact]
-    public void AWideWindowIsFilledToo() => CaptureAndCheck(800, 500);
+    public void AWideWindowIsFilledAtLowQualityToo() => CaptureAndCheck(800, 500, "low");
 
-    void CaptureAndCheck(int width, int height)
+    void CaptureAndCheck(int width, int height, string quality)
     {
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "capture.png");
         var env = new Dictionary<string, string?>();
         if (display.Name != null) env["DISPLAY"] = display.Name;
         var result = HostProcess.Run(
-            ["--scene", SceneCatalog.RenderTest, "--window", $"{width}x{height}", "--capture-after", "2", file, "--data-dir", data.Path],
+            ["--scene", SceneCatalog.RenderTest, "--window", $"{width}x{height}", "--quality", quality, "--capture-after", "2", file, "--data-dir", data.Path],
             env);
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         var image = PngReader.Read(File.ReadAllBytes(file));
@@ -46,15 +50,16 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
         var host = new GameHost(seed: 1);
         SceneCatalog.RegisterAll(host);
         host.LoadScene(SceneCatalog.RenderTest);
-        var camera = host.Rendering.MainCamera!;
+        Assert.Same(host.Scene.Find("Camera")!.GetComponent<Camera>(), host.Rendering.MainCamera);
         var size = new Vector2(width, height);
-        foreach (var (name, _) in Markers)
+        foreach (var (name, cameraName, _) in Markers)
         {
+            var camera = host.Scene.Find(cameraName)!.GetComponent<Camera>()!;
             var at = camera.WorldToScreenPoint(host.Scene.Find(name)!.Transform.Position, size);
             Assert.InRange(at.X, 0, width - 1);
             Assert.InRange(at.Y, 0, height - 1);
             // Each marker's colour shows at its own place, and at no other marker's.
-            foreach (var (other, looks) in Markers)
+            foreach (var (other, _, looks) in Markers)
             {
                 float share = Share(image, (int)at.X, (int)at.Y, looks);
                 if (other == name) Assert.True(share >= 0.8f, $"{name} at ({at.X:0}, {at.Y:0}): only {share:P0} of the pixels look like it; {Describe(image, (int)at.X, (int)at.Y)}");

@@ -81,7 +81,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             {
                 var camera = order[i];
                 if (scaled) DrawScaled(world, camera, light, i == 0, width, height);
-                else DrawCamera(world, camera, light, width, height, inTexture: false);
+                else DrawCamera(world, camera, light, width, height);
                 DrawLayersBetween?.Invoke(camera.depth, i + 1 < order.Count ? order[i + 1].depth : float.PositiveInfinity);
             }
         }
@@ -135,7 +135,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         }
-        DrawCamera(world, camera, light, target.Texture.Width, target.Texture.Height, inTexture: true, clear: opaque);
+        DrawCamera(world, camera, light, target.Texture.Width, target.Texture.Height, clear: opaque);
         if (!opaque) Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
@@ -148,9 +148,9 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Triangles += 2;
     }
 
-    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height, bool inTexture, bool clear = true)
+    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height, bool clear = true)
     {
-        if (clear) Clear(camera, light, width, height, inTexture);
+        if (clear) Clear(camera, light, width, height);
 
         float aspect = width / (float)Math.Max(height, 1);
         var view = camera.GetViewMatrix();
@@ -173,7 +173,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         for (int i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var m = r.DrawMaterial;
+            var m = r.sharedMaterial;
             if (r.mesh == null || m == null || r.mesh.TriangleCount == 0 || !r.IsShown) continue;
             if (!Layers.InMask(r.Object.Layer, mask) || !frustum.Intersects(r.bounds)) continue;
             if (m.IsTransparent) transparent.Add(r);
@@ -185,7 +185,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         if (transparent.Count > 0)
         {
             SortBackToFront(transparent, eye);
-            foreach (var r in transparent) DrawRenderer(r, r.DrawMaterial!);
+            foreach (var r in transparent) DrawRenderer(r, r.sharedMaterial!);
         }
 
         var right = camera.Transform.Right;
@@ -202,7 +202,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Raylib.EndMode3D();
     }
 
-    void Clear(Camera camera, in Lighting light, int width, int height, bool inTexture)
+    void Clear(Camera camera, in Lighting light, int width, int height)
     {
         switch (camera.clearFlags)
         {

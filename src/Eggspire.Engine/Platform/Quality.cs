@@ -7,7 +7,10 @@ namespace Eggspire.Engine.Platform;
 /// </summary>
 public sealed record QualityPreset(string Name, int MsaaSamples, float RenderScale, float ParticleDensity);
 
-/// <summary>The ordered rendering quality presets, lowest first, and the one in use.</summary>
+/// <summary>
+/// The ordered rendering quality presets, lowest first, and the one in use. Changing the level is the
+/// cheap kind of change: render scale and particle density follow at once, multisampling at the next start.
+/// </summary>
 public interface IQualitySettings
 {
     IReadOnlyList<QualityPreset> Presets { get; }

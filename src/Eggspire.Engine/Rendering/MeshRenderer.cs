@@ -69,9 +69,6 @@ public sealed class MeshRenderer : Component
         set => sharedMaterial = value;
     }
 
-    /// <summary>What the host draws with: the instance if one was made, else the shared material.</summary>
-    public Material? DrawMaterial => shared;
-
     /// <summary>Object-to-world matrix, cached until the transform or a parent moves.</summary>
     public Matrix4x4 LocalToWorld
     {

@@ -275,6 +275,4 @@ public sealed class ParticleSystem : Behaviour
             return b;
         }
     }
-
-    internal bool IsShown => IsActiveAndEnabled;
 }

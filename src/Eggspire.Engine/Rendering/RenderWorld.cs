@@ -130,7 +130,7 @@ public sealed class RenderWorld
         for (int i = 0; i < n; i++)
         {
             var p = particleSystems[i];
-            bool shown = p.IsShown;
+            bool shown = p.IsActiveAndEnabled;
             bool visible = shown && SeenByAny(p.bounds, p.Object.Layer);
             if (p.isVisible && !visible && shown) NotifyInvisible(p.Object);
             p.isVisible = visible;

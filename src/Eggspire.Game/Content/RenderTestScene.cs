@@ -9,17 +9,21 @@ namespace Eggspire.Game.Content;
 /// the fog and a blob shadow: a piece of tower with ring-sector floors, an egg in mid-hop over it, a coin,
 /// and toy trees fading into the distance. Three markers of colours found nowhere else in it (a red
 /// cone, a violet sphere, a yellow box) stand still, so a screenshot test can look for them where
-/// the camera puts them.
+/// the camera puts them. An overlay camera draws a teal gem from the overlay layer over the picture,
+/// as the shop's figures will be drawn over the canvas.
 /// </summary>
 public static class RenderTestScene
 {
     public const string RedMarker = "Marker Red";
     public const string VioletMarker = "Marker Violet";
     public const string YellowMarker = "Marker Yellow";
+    public const string OverlayMarker = "Marker Overlay";
+    public const string OverlayCamera = "Overlay Camera";
 
     public static readonly Color Red = new(0.95f, 0.30f, 0.30f);
     public static readonly Color Violet = new(0.62f, 0.38f, 0.95f);
     public static readonly Color Yellow = new(0.99f, 0.84f, 0.22f);
+    public static readonly Color Teal = new(0.16f, 0.78f, 0.80f);
 
     static readonly Color Cream = new(1f, 0.95f, 0.86f);
     static readonly Color Lavender = new(0.78f, 0.72f, 0.96f);
@@ -36,6 +40,7 @@ public static class RenderTestScene
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 50f;
         cam.farClipPlane = 120f;
+        cam.cullingMask = Layers.Everything & ~Layers.Mask(Layers.UI, Layers.Overlay);
 
         var sun = scene.Add(new SceneObject("Sun"));
         sun.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0.55f, -0.8f, 0.45f), Vector3.UnitY);
@@ -66,6 +71,8 @@ public static class RenderTestScene
         coin.Transform.LocalRotation = Rotations.Euler(90, 0, 0);
         coin.AddComponent(new Spin { degreesPerSecond = new Vector3(0, 120, 0), space = Space.World });
 
+        BuildOverlay(scene);
+
         var fountain = scene.Add(new SceneObject("Confetti"));
         fountain.Transform.LocalPosition = new Vector3(0, 5.1f, 0);
         var particles = fountain.AddComponent<ParticleSystem>();
@@ -81,6 +88,23 @@ public static class RenderTestScene
         particles.startColorAlt = new Color(1f, 0.95f, 0.55f);
         particles.colorOverLifeEnd = Color.White.WithAlpha(0f);
         particles.sizeOverLifeEnd = 0.4f;
+    }
+
+    /// <summary>A camera over everything else that sees only the overlay layer, far from the world.</summary>
+    static void BuildOverlay(Scene scene)
+    {
+        var origin = new Vector3(500f, 0f, 0f);
+        var camera = scene.Add(new SceneObject(OverlayCamera));
+        camera.Transform.LocalPosition = origin;
+        var cam = camera.AddComponent<Camera>();
+        cam.depth = 20f;
+        cam.clearFlags = CameraClear.DepthOnly;
+        cam.cullingMask = Layers.Mask(Layers.Overlay);
+        cam.fieldOfView = 40f;
+
+        var gem = Add(scene, OverlayMarker, MeshShapes.Sphere(0.5f, 3, 6), new Material("teal", Teal), origin + new Vector3(-1.6f, 5.2f, 16f));
+        gem.Layer = Layers.Overlay;
+        gem.AddComponent(new Spin { degreesPerSecond = new Vector3(0, 90, 0), space = Space.World });
     }
 
     static SceneObject Add(Scene scene, string name, Mesh mesh, Material material, Vector3 position)
