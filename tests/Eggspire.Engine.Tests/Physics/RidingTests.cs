@@ -94,7 +94,7 @@ public class RidingTests(ITestOutputHelper output)
         Assert.Equal("ground", hit.Object.Name);
         Assert.InRange(hit.Distance, 0.75f, 0.85f);
         Assert.Equal(0f, hit.Point.Y, 0.05f);
-        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-4f, $"normal {hit.Normal}");
         // Short of the ground, the ray finds nothing, although it runs inside the capsule all the way.
         Assert.False(host.Physics.Raycast(runner.Transform.Position, -Vector3.UnitY, 0.7f, Layers.Everything, out _));
     }
