@@ -1,7 +1,7 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
-using System.Numerics;
 
 namespace Eggspire.Engine.Physics;
 
@@ -83,15 +83,6 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         Report(overlappingBefore, overlapping, exitCall, needBothInWorld: true);
         Report(overlapping, overlappingBefore, enterCall, needBothInWorld: false);
         ReportCollisions();
-    }
-
-    /// <summary>Drops every contact at once (the world was torn down).</summary>
-    public void Clear()
-    {
-        touching.Clear();
-        touchingBefore.Clear();
-        overlapping.Clear();
-        overlappingBefore.Clear();
     }
 
     void KeepNearPairs()
@@ -218,5 +209,4 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b) host.Call(b, call);
     }
-
 }

@@ -152,6 +152,7 @@ public class BodyTests
         var host = NewHost();
         var body = AddBall(host, new Vector3(0f, 10f, 0f), new RigidBody());
         var ball = body.Object;
+        Assert.Same(body, ball.GetComponent<SphereCollider>()!.attachedRigidBody);
         host.RunFrames(10);
         ball.Scene!.Destroy(body);
         host.RunFrames(1);
@@ -169,6 +170,7 @@ public class BodyTests
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new RigidBody { mass = 0f });
         Assert.Throws<ArgumentOutOfRangeException>(() => new RigidBody { drag = -1f });
+        Assert.Throws<ArgumentOutOfRangeException>(() => new RigidBody().AddForce(new Vector3(float.NaN, 0f, 0f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new BoxCollider { size = new Vector3(1f, 0f, 1f) });
         Assert.Throws<ArgumentOutOfRangeException>(() => new SphereCollider { radius = float.NaN });
         Assert.Throws<ArgumentOutOfRangeException>(() => ConvexPieces.RingSector(6f, 3f, 0f, 1f, 0f, 90f));

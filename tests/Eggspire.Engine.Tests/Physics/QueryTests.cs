@@ -86,6 +86,27 @@ public class QueryTests
         Assert.False(host.Physics.Raycast(new Vector3(-2f, 0.8f, 0f), Vector3.UnitX, 10f));
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void QueriesSeeAMovingColliderWhereItsTransformIs(bool movedInPhysicsTicks, bool kinematicBody)
+    {
+        var host = NewHost();
+        var box = AddBox(host, "box", new Vector3(3f, 0f, 0f), new Vector3(1f, 1f, 1f));
+        if (kinematicBody) box.AddComponent(new RigidBody { isKinematic = true });
+        box.AddComponent(new Mover { SinkSpeed = 1.3f, TurnDegreesPerSecond = 61f, InPhysicsTicks = movedInPhysicsTicks });
+        // A move made in a frame tick reaches the engine at the next step, so the first frame lags behind.
+        host.RunFrames(1);
+        for (int frame = 1; frame < 120; frame++)
+        {
+            host.RunFrames(1);
+            var top = box.Transform.TransformPoint(new Vector3(0f, 0.5f, 0f));
+            Assert.True(host.Physics.Raycast(top + Vector3.UnitY, -Vector3.UnitY, 2f, Layers.Everything, out var hit), $"frame {frame}");
+            Assert.True(Vector3.Distance(top, hit.Point) < 0.005f, $"frame {frame}: hit {hit.Point}, top {top}");
+        }
+    }
+
     public static TheoryData<string, Func<SceneObject, Collider>, Vector3, Vector3, float> Shapes => new()
     {
         // A box turned 45° about y shows an edge: half its diagonal away from the centre.
