@@ -26,6 +26,9 @@ public abstract class Component
 
     public GameRandom Random => Host.Random;
 
+    /// <summary>Ray casts and overlap queries of this game world.</summary>
+    public Physics.PhysicsWorld Physics => Host.Physics;
+
     public Log Log => Host.Log;
 
     public string Name => Object.Name;

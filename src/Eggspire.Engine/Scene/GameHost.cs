@@ -101,6 +101,7 @@ public sealed class GameHost
             StartPending(scene);
 
             PhysicsTicksLastFrame = ticks;
+            if (ticks > 0) Physics.BeginTicks();
             for (int t = 0; t < ticks && !HasQuit; t++)
             {
                 Time.InPhysicsTick = true;

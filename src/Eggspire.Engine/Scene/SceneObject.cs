@@ -67,7 +67,7 @@ public sealed class SceneObject
     /// <summary>Attaches <paramref name="component"/>; in a live scene it is created (and enabled) at once.</summary>
     public T AddComponent<T>(T component) where T : Component
     {
-        if (component.OwnerOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.Object.Name}.");
+        if (component.OwnerOrNull != null) throw new InvalidOperationException($"{component.GetType().Name} is already attached to {component.OwnerOrNull.Name}.");
         component.Attach(this);
         components.Add(component);
         Scene?.Register(component);

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+
+namespace Eggspire.Engine.Physics;
+
+/// <summary>A collider's shape placed in its body's frame, knowing the collider it belongs to.</summary>
+internal sealed class ColliderShape : TransformedShape
+{
+    readonly Matrix4x4 toLocal;
+    readonly Matrix4x4 normalToBody;
+
+    public ColliderShape(Collider owner, RigidBodyShape shape, Matrix4x4 placement, PieceFaces? faces)
+        : base(shape, Offset(placement), Linear(placement))
+    {
+        Owner = owner;
+        Faces = faces;
+        Matrix4x4.Invert(placement, out toLocal);
+        normalToBody = Matrix4x4.Transpose(toLocal);
+    }
+
+    public Collider Owner { get; }
+
+    /// <summary>Faces of a mesh piece that meets other pieces, or null.</summary>
+    public PieceFaces? Faces { get; }
+
+    /// <summary>
+    /// When a contact at <paramref name="worldPoint"/> lies on a face this piece shares with a neighbour,
+    /// the outward normal (world axes) of the outer face nearest to it.
+    /// </summary>
+    public bool OuterNormalAtSeam(in JVector worldPoint, out JVector worldNormal)
+    {
+        worldNormal = default;
+        var body = RigidBody!;
+        Quaternion rotation = body.Orientation;
+        Vector3 position = body.Position;
+        var inBody = Vector3.Transform((Vector3)worldPoint - position, Quaternion.Conjugate(rotation));
+        if (!Faces!.OuterNormalAtSeam(Vector3.Transform(inBody, toLocal), out var local)) return false;
+        worldNormal = Vector3.Normalize(Vector3.Transform(Vector3.TransformNormal(local, normalToBody), rotation));
+        return true;
+    }
+
+    /// <summary>Row-vector placement (scale, turn, then offset) as the engine's column-vector linear part.</summary>
+    static JMatrix Linear(Matrix4x4 m) => JMatrix.FromColumns(
+        new JVector(m.M11, m.M12, m.M13),
+        new JVector(m.M21, m.M22, m.M23),
+        new JVector(m.M31, m.M32, m.M33));
+
+    static JVector Offset(Matrix4x4 m) => new(m.M41, m.M42, m.M43);
+}
