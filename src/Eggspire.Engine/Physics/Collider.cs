@@ -13,10 +13,11 @@ namespace Eggspire.Engine.Physics;
 /// transform moved at, so a dynamic body resting on it rides along.
 /// </para>
 /// <para>
-/// Contacts need a rigid body (dynamic or kinematic) on at least one side: two colliders that only
-/// follow their transforms never report each other, so the hundreds of parts of a tower cost nothing
-/// among themselves. A change of <see cref="isTrigger"/>, of the shape or of the enabled flag applies
-/// from the next physics step, also when it is made inside a contact callback.
+/// Contacts need a rigid body on at least one side: a trigger reports any rigid body, kinematic or
+/// not, that enters it, and a solid collision is reported when a dynamic body meets another collider.
+/// Two colliders that only follow their transforms never report each other, so the hundreds of parts
+/// of a tower cost nothing among themselves. A change of <see cref="isTrigger"/>, of the shape or of
+/// the enabled flag applies from the next physics step, also when it is made inside a contact callback.
 /// </para>
 /// </summary>
 public abstract class Collider : Behaviour
@@ -37,8 +38,8 @@ public abstract class Collider : Behaviour
         }
     }
 
-    /// <summary>The rigid body this collider is part of while it is in the physics world, or null.</summary>
-    public RigidBody? attachedRigidBody => State.Attached;
+    /// <summary>The rigid body this collider is part of (on its object or a parent), or null when it follows its transform.</summary>
+    public RigidBody? attachedRigidBody => State.InWorld ? State.Attached : OwnerOrNull?.GetComponentInParent<RigidBody>();
 
     // ---- engine side -------------------------------------------------------------------------
 

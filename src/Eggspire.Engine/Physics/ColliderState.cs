@@ -16,7 +16,38 @@ internal sealed class ColliderState
     /// <summary>Which of <see cref="Attached"/>'s bodies the shapes were put on (a body re-entering the world gets a new one).</summary>
     public int AttachedGeneration;
 
+    /// <summary>
+    /// The engine body its shapes are on. A trigger that follows its transform has none: only rigid
+    /// bodies can meet it, so it stays out of the engine and its pose is read from its transform.
+    /// </summary>
     public Jitter2.Dynamics.RigidBody? Body;
+
+    /// <summary>Follows its transform on a kinematic body of its own.</summary>
+    public bool FollowsOnOwnBody => InWorld && Attached == null && Body != null;
+
+    /// <summary>Follows its transform outside the engine (a trigger without a rigid body).</summary>
+    public bool IsFollowingTrigger => InWorld && Attached == null && Body == null;
+
+    /// <summary>A sphere around the built shapes, in the frame they were built in.</summary>
+    public Vector3 BoundsCenter;
+    public float BoundsRadius;
+
+    // World pose of a following trigger, read from its transform when that changed.
+    Vector3 posePosition;
+    Quaternion poseRotation = Quaternion.Identity;
+    int poseVersion = -1;
+
+    public void Pose(Transform transform, out Vector3 position, out Quaternion rotation)
+    {
+        if (transform.Version != poseVersion)
+        {
+            posePosition = transform.Position;
+            poseRotation = transform.Rotation;
+            poseVersion = transform.Version;
+        }
+        position = posePosition;
+        rotation = poseRotation;
+    }
 
     /// <summary>Moves the own body of a collider that follows its transform.</summary>
     public readonly PoseTracker Tracker = new();
@@ -33,6 +64,8 @@ internal sealed class ColliderState
     public Vector3 BuiltOffset;
     public Quaternion BuiltRotation = Quaternion.Identity;
     public int CheckedVersion = -1;
+
+    public void ForgetPose() => poseVersion = -1;
 
     /// <summary>Last overlap query that counted this collider, so a collider of several pieces counts once.</summary>
     public int QueryStamp;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
@@ -54,9 +55,10 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         touching.Clear();
     }
 
-    // Trigger colliders never block; everything else the engine tests as usual.
+    // Trigger colliders never block, and only a dynamic body has contacts to solve.
     public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB) =>
-        proxyA is ColliderShape a && proxyB is ColliderShape b && !a.Owner.State.Trigger && !b.Owner.State.Trigger;
+        proxyA is ColliderShape a && proxyB is ColliderShape b && !a.Owner.State.Trigger && !b.Owner.State.Trigger
+        && (a.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic || b.RigidBody.MotionType == Jitter2.Dynamics.MotionType.Dynamic);
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
@@ -74,22 +76,13 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     }
 
     /// <summary>After the engine's step: completes both sets of contacts and reports what changed.</summary>
-    public void Finish(Jitter2.World world, List<RigidBody> bodies)
+    public void Finish(Jitter2.World world, List<RigidBody> bodies, List<Collider> colliders)
     {
         KeepNearPairs();
-        FindOverlaps(world, bodies);
+        FindOverlaps(world, bodies, colliders);
         Report(overlappingBefore, overlapping, exitCall, needBothInWorld: true);
         Report(overlapping, overlappingBefore, enterCall, needBothInWorld: false);
         ReportCollisions();
-    }
-
-    /// <summary>Drops every contact at once (the world was torn down).</summary>
-    public void Clear()
-    {
-        touching.Clear();
-        touchingBefore.Clear();
-        overlapping.Clear();
-        overlappingBefore.Clear();
     }
 
     void KeepNearPairs()
@@ -119,31 +112,35 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         return false;
     }
 
-    void FindOverlaps(Jitter2.World world, List<RigidBody> bodies)
+    void FindOverlaps(Jitter2.World world, List<RigidBody> bodies, List<Collider> colliders)
     {
         (overlapping, overlappingBefore) = (overlappingBefore, overlapping);
         overlapping.Clear();
         var sink = new ProxyListSink(candidates);
         foreach (var body in bodies)
         {
-            if (body.Body == null) continue;
+            var jbody = body.Body;
+            if (jbody == null) continue;
+            JQuaternion orientation = jbody.Orientation;
+            JVector position = jbody.Position;
             foreach (var collider in body.Colliders)
             {
                 if (!collider.State.InWorld) continue;
                 foreach (var shape in collider.State.Shapes)
                 {
-                    candidates.Clear();
-                    var jbody = body.Body;
-                    JQuaternion orientation = jbody.Orientation;
-                    JVector position = jbody.Position;
                     shape.CalculateBoundingBox(orientation, position, out var box);
+                    candidates.Clear();
                     world.DynamicTree.Query(ref sink, box);
                     foreach (var proxy in candidates)
                         if (proxy is ColliderShape found && Overlaps(collider, shape, found, orientation, position))
                             overlapping.Add(collider, found.Owner);
+                    foreach (var trigger in colliders)
+                        if (trigger.State.IsFollowingTrigger && TouchesFollowingTrigger(shape, box, trigger, orientation, position))
+                            overlapping.Add(collider, trigger);
                 }
             }
         }
+        candidates.Clear();
     }
 
     static bool Overlaps(Collider mover, ColliderShape shape, ColliderShape found, in JQuaternion orientation, in JVector position)
@@ -156,6 +153,21 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         JQuaternion otherOrientation = body.Orientation;
         JVector otherPosition = body.Position;
         return NarrowPhase.Overlap(shape, found, orientation, otherOrientation, position, otherPosition);
+    }
+
+    /// <summary>A trigger outside the engine, where its transform is: a bounding-sphere test first, then the exact shapes.</summary>
+    static bool TouchesFollowingTrigger(ColliderShape shape, in JBoundingBox box, Collider trigger, in JQuaternion orientation, in JVector position)
+    {
+        var state = trigger.State;
+        state.Pose(trigger.Transform, out var triggerPosition, out var triggerRotation);
+        var center = triggerPosition + Vector3.Transform(state.BoundsCenter, triggerRotation);
+        var nearest = Vector3.Clamp(center, box.Min, box.Max);
+        if ((nearest - center).LengthSquared() > state.BoundsRadius * state.BoundsRadius) return false;
+        JQuaternion otherOrientation = triggerRotation;
+        JVector otherPosition = triggerPosition;
+        foreach (var piece in state.Shapes)
+            if (NarrowPhase.Overlap(shape, piece, orientation, otherOrientation, position, otherPosition)) return true;
+        return false;
     }
 
     /// <summary>Tells both sides of every pair in <paramref name="now"/> that is not in <paramref name="then"/>.</summary>
@@ -197,5 +209,4 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         for (int i = 0; i < components.Count; i++)
             if (components[i] is Behaviour { IsActiveAndEnabled: true } b) host.Call(b, call);
     }
-
 }

@@ -23,7 +23,7 @@ public sealed class MeshCollider : Collider
         var copy = new List<Vector3[]>();
         foreach (var piece in newPieces) copy.Add(piece.ToArray());
         var planes = PieceFaces.Of(copy)
-            ?? throw new ArgumentException($"Every convex piece of {Name} needs points that span a volume.", nameof(newPieces));
+            ?? throw new ArgumentException($"Every convex piece of {OwnerOrNull?.Name ?? "a mesh collider"} needs points that span a volume.", nameof(newPieces));
         pieces.Clear();
         pieces.AddRange(copy);
         faces = planes;

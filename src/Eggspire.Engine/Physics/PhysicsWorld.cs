@@ -1,6 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
-using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Eggspire.Engine.Physics;
@@ -15,17 +13,13 @@ namespace Eggspire.Engine.Physics;
 /// </summary>
 public sealed class PhysicsWorld
 {
-    /// <summary>Closer than this, a kinematic body already stands where its transform puts it.</summary>
-    const float PlaceTolerance = 1e-4f;
+    /// <summary>Further than this (units, or radians) from where its transform puts it, a kinematic body is placed there rather than steered.</summary>
+    const float JumpTolerance = 0.005f;
 
-    readonly List<RigidBody> bodies = new();
-    readonly List<Collider> colliders = new();
-    readonly List<RigidBodyShape> built = new();
-    readonly List<Collider> found = new();
     readonly PhysicsQueries queries = new();
     readonly ContactTracker contacts;
     Jitter2.World? world;
-    int nextColliderId;
+    WorldMembership? members;
 
     internal PhysicsWorld(GameHost host)
     {
@@ -65,18 +59,9 @@ public sealed class PhysicsWorld
     /// <summary>Bodies in the engine's world (rigid bodies and colliders that follow their transforms).</summary>
     internal int EngineBodyCount => world?.RigidBodies.Count ?? 0;
 
-    internal void Register(RigidBody body)
-    {
-        EnsureWorld();
-        bodies.Add(body);
-    }
+    internal void Register(RigidBody body) => Members().Register(body);
 
-    internal void Register(Collider collider)
-    {
-        EnsureWorld();
-        collider.State.Id = ++nextColliderId;
-        colliders.Add(collider);
-    }
+    internal void Register(Collider collider) => Members().Register(collider);
 
     /// <summary>
     /// Before a frame's physics ticks: notes where transforms moved since the last step stand, so the
@@ -84,239 +69,51 @@ public sealed class PhysicsWorld
     /// </summary>
     internal void BeginTicks()
     {
-        if (world == null) return;
+        if (members == null) return;
         // Objects that came or went since the last step are in place before the physics ticks query.
-        SyncBodies();
-        SyncColliders(refreshAll: false);
+        members.SyncBodies();
+        members.SyncColliders(refreshAll: false);
         double frameTime = Host.Time.ScaledTime - Host.Time.FrameDeltaTime;
-        foreach (var collider in colliders)
-            if (collider.State.InWorld && collider.State.Attached == null) collider.State.Tracker.SampleFrame(collider.Transform, frameTime);
-        foreach (var body in bodies)
+        foreach (var collider in members.Colliders)
+            if (collider.State.FollowsOnOwnBody) collider.State.Tracker.SampleFrame(collider.Transform, frameTime);
+        foreach (var body in members.Bodies)
             if (body.Body != null && body.isKinematic) body.Tracker.SampleFrame(body.Transform, frameTime);
     }
 
     /// <summary>Copies moved transforms in, steps, copies dynamic bodies back and delivers contacts.</summary>
     internal void Step(float dt)
     {
-        if (world == null || !(dt > 0f)) return;
-        SyncBodies();
-        SyncColliders(refreshAll: true);
-        MoveKinematics(dt);
-        PrepareDynamics(dt);
+        if (members == null || world == null || !(dt > 0f)) return;
+        members.SyncBodies();
+        members.SyncColliders(refreshAll: true);
+        MoveKinematics(members.Colliders, members.Bodies, dt);
+        PrepareDynamics(members.Bodies, dt);
 
         contacts.BeginStep();
         world.Step(dt, multiThread: false);
 
-        FinishDynamics(dt);
-        contacts.Finish(world, bodies);
+        FinishDynamics(members.Bodies, dt);
+        contacts.Finish(world, members.Bodies, members.Colliders);
     }
 
-    void EnsureWorld()
+    /// <summary>The engine's world is made with the first body or collider, so an empty game world holds no engine memory.</summary>
+    WorldMembership Members()
     {
-        if (world != null) return;
+        if (members != null) return members;
         world = new Jitter2.World
         {
             AllowDeactivation = false,
+            SolveMode = Jitter2.SolveMode.Deterministic,
             Gravity = Jitter2.LinearMath.JVector.Zero,
             BroadPhaseFilter = contacts,
             NarrowPhaseFilter = contacts,
         };
+        return members = new WorldMembership(world);
     }
-
-    // ---- bringing the engine up to date ------------------------------------------------------
-
-    void SyncBodies()
-    {
-        int write = 0;
-        for (int i = 0; i < bodies.Count; i++)
-        {
-            var body = bodies[i];
-            bool wanted = body.ShouldBeInWorld;
-            if (body.Body != null && !wanted) TakeOut(body);
-            else if (body.Body == null && wanted) PutIn(body);
-            if (!body.IsRemoved) bodies[write++] = body;
-        }
-        if (write < bodies.Count) bodies.RemoveRange(write, bodies.Count - write);
-    }
-
-    void PutIn(RigidBody body)
-    {
-        body.Enter(world!);
-        // Colliders below it that followed their transforms (or a higher body) now belong to it.
-        found.Clear();
-        body.Object.GetComponentsInChildren(found);
-        foreach (var collider in found)
-            if (collider.State.InWorld && collider.State.Attached != body) TakeOut(collider);
-        found.Clear();
-    }
-
-    void TakeOut(RigidBody body)
-    {
-        foreach (var collider in body.Colliders) Detach(collider);
-        body.Colliders.Clear();
-        body.Leave(world!);
-    }
-
-    /// <summary>Puts colliders in or takes them out; with <paramref name="refreshAll"/> also applies trigger switches and reshapes.</summary>
-    void SyncColliders(bool refreshAll)
-    {
-        int write = 0;
-        for (int i = 0; i < colliders.Count; i++)
-        {
-            var collider = colliders[i];
-            var state = collider.State;
-            bool wanted = collider.IsActiveAndEnabled;
-            if (state.InWorld && (!wanted || AttachmentStale(state))) TakeOut(collider);
-            bool added = !state.InWorld && wanted && PutIn(collider);
-            if (state.InWorld && (added || refreshAll)) Refresh(collider);
-            if (!collider.IsRemoved) colliders[write++] = collider;
-        }
-        if (write < colliders.Count) colliders.RemoveRange(write, colliders.Count - write);
-    }
-
-    static bool AttachmentStale(ColliderState state) =>
-        state.Attached != null && (state.Attached.Body == null || state.Attached.Generation != state.AttachedGeneration);
-
-    bool PutIn(Collider collider)
-    {
-        var state = collider.State;
-        var attached = collider.Object.GetComponentInParent<RigidBody>();
-        if (attached is { Body: null }) return false; // its body joins at the next step
-        state.Attached = attached;
-        if (attached != null)
-        {
-            state.Body = attached.Body;
-            state.AttachedGeneration = attached.Generation;
-            attached.Colliders.Add(collider);
-        }
-        else
-        {
-            var own = world!.CreateRigidBody();
-            own.Tag = collider;
-            own.MotionType = MotionType.Kinematic;
-            own.AffectedByGravity = false;
-            own.Position = collider.Transform.Position;
-            own.Orientation = collider.Transform.Rotation;
-            state.Body = own;
-            state.Tracker.Reset();
-        }
-        state.InWorld = true;
-        state.Trigger = collider.isTrigger;
-        state.ShapesDirty = true;
-        return true;
-    }
-
-    void TakeOut(Collider collider)
-    {
-        var state = collider.State;
-        if (state.Attached != null)
-        {
-            state.Attached.Colliders.Remove(collider);
-            if (state.Attached.Body != null)
-            {
-                RemoveShapes(state);
-                state.Attached.RefreshMass();
-            }
-        }
-        else if (state.Body != null)
-        {
-            world!.Remove(state.Body);
-        }
-        Detach(collider);
-    }
-
-    /// <summary>Forgets the collider's place in the world; its shapes went with its body or were removed.</summary>
-    static void Detach(Collider collider)
-    {
-        var state = collider.State;
-        state.Shapes.Clear();
-        state.Body = null;
-        state.Attached = null;
-        state.InWorld = false;
-        state.CheckedVersion = -1;
-    }
-
-    void RemoveShapes(ColliderState state)
-    {
-        foreach (var shape in state.Shapes) state.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        state.Shapes.Clear();
-    }
-
-    /// <summary>Applies a trigger switch and rebuilds the shapes when the collider, its scale or its place on its body changed.</summary>
-    void Refresh(Collider collider)
-    {
-        var state = collider.State;
-        if (state.Trigger != collider.isTrigger)
-        {
-            state.Trigger = collider.isTrigger;
-            // Contacts kept from the last step must not hold a body up on what is now a trigger.
-            state.Body!.ClearContactCache();
-        }
-
-        int version = collider.Transform.Version;
-        if (!state.ShapesDirty && version == state.CheckedVersion) return;
-        state.CheckedVersion = version;
-        Placement(collider, out var scale, out var offset, out var rotation);
-        if (!state.ShapesDirty && scale == state.BuiltScale && NearlySame(offset, state.BuiltOffset) && NearlySame(rotation, state.BuiltRotation)) return;
-        Rebuild(collider, scale, offset, rotation);
-    }
-
-    /// <summary>Where the collider sits in its body's frame, and its world scale.</summary>
-    static void Placement(Collider collider, out Vector3 scale, out Vector3 offset, out Quaternion rotation)
-    {
-        var transform = collider.Transform;
-        scale = transform.LossyScale;
-        var attached = collider.State.Attached;
-        if (attached == null || attached.Object == collider.Object)
-        {
-            offset = Vector3.Zero;
-            rotation = Quaternion.Identity;
-            return;
-        }
-        var bodyTransform = attached.Transform;
-        var inverse = Quaternion.Conjugate(bodyTransform.Rotation);
-        rotation = Quaternion.Normalize(inverse * transform.Rotation);
-        offset = Vector3.Transform(transform.Position - bodyTransform.Position, inverse);
-    }
-
-    void Rebuild(Collider collider, Vector3 scale, Vector3 offset, Quaternion rotation)
-    {
-        var state = collider.State;
-        RemoveShapes(state);
-        state.ShapesDirty = false;
-        state.BuiltScale = scale;
-        state.BuiltOffset = offset;
-        state.BuiltRotation = rotation;
-        // A collider scaled flat has no volume: it stays out of the engine until it has one again.
-        if (MathF.Abs(scale.X) < 1e-6f || MathF.Abs(scale.Y) < 1e-6f || MathF.Abs(scale.Z) < 1e-6f) return;
-
-        // Row vectors: the shape is turned to its axis, moved to its centre, scaled with the object, then placed in the body's frame.
-        var placement = Matrix4x4.CreateFromQuaternion(collider.ShapeRotation)
-            * Matrix4x4.CreateTranslation(collider.center)
-            * Matrix4x4.CreateScale(scale)
-            * Matrix4x4.CreateFromQuaternion(rotation)
-            * Matrix4x4.CreateTranslation(offset);
-
-        built.Clear();
-        collider.BuildShapes(built);
-        var body = state.Body!;
-        for (int i = 0; i < built.Count; i++)
-        {
-            var shape = new ColliderShape(collider, built[i], placement, collider.FacesOf(i));
-            body.AddShape(shape, MassInertiaUpdateMode.Preserve);
-            state.Shapes.Add(shape);
-        }
-        built.Clear();
-        state.Attached?.RefreshMass();
-    }
-
-    static bool NearlySame(Vector3 a, Vector3 b) => (a - b).LengthSquared() < 1e-10f;
-
-    static bool NearlySame(Quaternion a, Quaternion b) => MathF.Abs(Quaternion.Dot(a, b)) > 1f - 1e-7f;
 
     // ---- motion -------------------------------------------------------------------------------
 
-    void MoveKinematics(float dt)
+    void MoveKinematics(List<Collider> colliders, List<RigidBody> bodies, float dt)
     {
         var time = Host.Time;
         double frameTime = time.ScaledTime - time.FrameDeltaTime;
@@ -324,25 +121,42 @@ public sealed class PhysicsWorld
         foreach (var collider in colliders)
         {
             var state = collider.State;
-            if (state.InWorld && state.Attached == null) Follow(state.Body!, state.Tracker, collider.Transform, dt, frameTime, stepStart);
+            if (state.FollowsOnOwnBody) Follow(state.Body!, state.Tracker, collider.Transform, dt, frameTime, stepStart);
         }
         foreach (var body in bodies)
             if (body.Body != null && body.isKinematic) Follow(body.Body, body.Tracker, body.Transform, dt, frameTime, stepStart);
     }
 
+    /// <summary>
+    /// Steers a kinematic body along its transform's motion: the velocity it is given takes it from where
+    /// it is to where that motion ends the step, so small differences (the engine moves it along a
+    /// straight chord while its transform turns about a distant axis) are made up without placing it,
+    /// which would cost a tree update and its resting contacts. A body far from its place is put there.
+    /// </summary>
     static void Follow(JBody body, PoseTracker tracker, Transform transform, float dt, double frameTime, double stepStart)
     {
-        tracker.SampleStep(transform, dt, frameTime, stepStart, out var position, out var rotation);
+        tracker.SampleStep(transform, dt, frameTime, stepStart, out var start, out var startRotation);
         Vector3 current = body.Position;
-        if ((current - position).LengthSquared() > PlaceTolerance * PlaceTolerance) body.Position = position;
-        if (PoseTracker.Turn(body.Orientation, rotation).LengthSquared() > PlaceTolerance * PlaceTolerance) body.Orientation = rotation;
-        var velocity = tracker.Velocity;
-        var spin = tracker.Spin;
+        Quaternion currentRotation = body.Orientation;
+        if ((current - start).LengthSquared() > JumpTolerance * JumpTolerance)
+        {
+            body.Position = start;
+            current = start;
+        }
+        if (PoseTracker.Turn(currentRotation, startRotation).LengthSquared() > JumpTolerance * JumpTolerance)
+        {
+            body.Orientation = startRotation;
+            currentRotation = startRotation;
+        }
+        var end = start + tracker.Velocity * dt;
+        var endRotation = PoseTracker.Rotation(tracker.Spin * dt) * startRotation;
+        var velocity = (end - current) / dt;
+        var spin = PoseTracker.Turn(currentRotation, endRotation) / dt;
         if ((Vector3)body.Velocity != velocity) body.Velocity = velocity;
         if ((Vector3)body.AngularVelocity != spin) body.AngularVelocity = spin;
     }
 
-    void PrepareDynamics(float dt)
+    void PrepareDynamics(List<RigidBody> bodies, float dt)
     {
         foreach (var body in bodies)
         {
@@ -364,7 +178,7 @@ public sealed class PhysicsWorld
         }
     }
 
-    void FinishDynamics(float dt)
+    void FinishDynamics(List<RigidBody> bodies, float dt)
     {
         foreach (var body in bodies)
         {

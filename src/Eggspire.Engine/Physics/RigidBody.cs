@@ -117,6 +117,7 @@ public sealed class RigidBody : Component
         get => Body != null ? Body.Velocity : velocity;
         set
         {
+            Finite(value, nameof(Velocity));
             if (kinematic) return;
             velocity = value;
             if (Body != null) Body.Velocity = value;
@@ -129,6 +130,7 @@ public sealed class RigidBody : Component
         get => Body != null ? Body.AngularVelocity : angularVelocity;
         set
         {
+            Finite(value, nameof(AngularVelocity));
             if (kinematic) return;
             angularVelocity = value;
             if (Body != null) Body.AngularVelocity = value;
@@ -141,7 +143,8 @@ public sealed class RigidBody : Component
     /// <summary>Pushes the body; ignored while kinematic. Continuous modes act over the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {
-        if (kinematic || !float.IsFinite(force.X + force.Y + force.Z)) return;
+        Finite(force, nameof(force));
+        if (kinematic) return;
         switch (mode)
         {
             case ForceMode.Force: PendingAcceleration += force / massValue; break;
@@ -256,6 +259,12 @@ public sealed class RigidBody : Component
         if ((constraintsValue & RigidBodyConstraints.FreezePositionY) != 0) v.Y = 0f;
         if ((constraintsValue & RigidBodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
         return v;
+    }
+
+    static void Finite(Vector3 value, string name)
+    {
+        if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || !float.IsFinite(value.Z))
+            throw new ArgumentOutOfRangeException(name, value, $"{name} must be finite.");
     }
 
     static float NotNegative(float value, string name) =>

@@ -18,7 +18,10 @@ public static class Layers
 
     public const int Everything = ~0;
 
-    public static int Mask(params int[] layers)
+    public static int Mask(params int[] layers) => Mask((ReadOnlySpan<int>)layers);
+
+    /// <summary>Chosen for <c>Mask(a, b)</c> calls, so building a mask in a tick allocates nothing.</summary>
+    public static int Mask(params ReadOnlySpan<int> layers)
     {
         int mask = 0;
         foreach (var layer in layers) mask |= 1 << layer;

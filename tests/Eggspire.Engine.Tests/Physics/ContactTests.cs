@@ -107,29 +107,33 @@ public class ContactTests
         Assert.Empty(second.Events);
     }
 
-    [Fact]
-    public void LandingBeginsOneCollisionAndATriggerSwitchInTheCallbackLetsTheBodyFallThrough()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void LandingBeginsOneCollisionAndATriggerSwitchInItsCallbackLetsTheCapsuleFallThrough(bool breakOnLanding)
     {
         var host = NewHost();
         var box = AddBox(host, "platform", new Vector3(0f, -0.3f, 0f), new Vector3(3f, 0.6f, 3f));
         var boxLog = box.AddComponent(new ContactLog());
+        // As a breaking platform does it: the solid becomes a trigger inside its collision callback.
+        if (breakOnLanding) boxLog.OnCollide = c => box.GetComponent<Collider>()!.isTrigger = true;
         var runner = AddRunner(host, new Vector3(0f, 3f, 0f));
         var runnerLog = runner.Object.AddComponent(new ContactLog());
-        host.RunSeconds(2);
-        Assert.Equal(["collide runner"], boxLog.Events);
-        Assert.Equal(["collide platform"], runnerLog.Events);
-        Assert.True(runner.Grounded is false && runner.GroundedTicks > 60, "it stood on the platform");
 
-        // The break, as a breaking platform does it: the solid becomes a trigger inside its collision callback.
-        boxLog.Events.Clear();
-        runnerLog.Events.Clear();
-        boxLog.OnCollide = c => box.GetComponent<Collider>()!.isTrigger = true;
-        runner.Transform.Position = new Vector3(0f, 3f, 0f);
-        host.RunSeconds(2);
+        host.RunSeconds(3);
 
-        Assert.True(runner.Transform.Position.Y < -2f, $"it fell through, at y {runner.Transform.Position.Y}");
-        Assert.Equal(["collide runner", "enter runner", "exit runner"], boxLog.Events);
-        Assert.Equal(["collide platform", "enter platform", "exit platform"], runnerLog.Events);
+        if (breakOnLanding)
+        {
+            Assert.True(runner.Transform.Position.Y < -5f, $"it fell through, at y {runner.Transform.Position.Y}");
+            Assert.Equal(["collide runner", "enter runner", "exit runner"], boxLog.Events);
+            Assert.Equal(["collide platform", "enter platform", "exit platform"], runnerLog.Events);
+        }
+        else
+        {
+            Assert.Equal(0.8f, runner.Transform.Position.Y, 0.02f);
+            Assert.Equal(["collide runner"], boxLog.Events);
+            Assert.Equal(["collide platform"], runnerLog.Events);
+        }
     }
 
     [Theory]

@@ -82,17 +82,26 @@ internal sealed class Runner : Behaviour
         Body.Velocity = new Vector3(v.X, JumpSpeed, v.Z);
         JumpSpeed = 0f;
     }
-
-    public void ResetCounts() => Ticks = GroundedTicks = 0;
 }
 
-/// <summary>Moves its object in frame ticks: sinks it and turns it about the world y axis through the origin.</summary>
+/// <summary>Moves its object in frame ticks (or physics ticks): sinks it and turns it about the world y axis through the origin.</summary>
 internal sealed class Mover : Behaviour
 {
     public float SinkSpeed { get; set; }
     public float TurnDegreesPerSecond { get; set; }
+    public bool InPhysicsTicks { get; set; }
 
     protected override void FrameTick()
+    {
+        if (!InPhysicsTicks) Move();
+    }
+
+    protected override void PhysicsTick()
+    {
+        if (InPhysicsTicks) Move();
+    }
+
+    void Move()
     {
         float dt = Time.DeltaTime;
         if (TurnDegreesPerSecond != 0f) Transform.RotateAround(Vector3.Zero, Vector3.UnitY, TurnDegreesPerSecond * dt);

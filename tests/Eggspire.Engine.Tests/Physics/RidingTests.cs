@@ -8,20 +8,22 @@ namespace Eggspire.Engine.Tests.Physics;
 /// <summary>A runner-like capsule standing on floors that scripts move in frame ticks, at several frame rates.</summary>
 public class RidingTests(ITestOutputHelper output)
 {
-    public static TheoryData<int, bool> FrameRatesAndFloors => new()
+    /// <summary>Frame rate; whether the box carries a kinematic rigid body; whether it is moved in physics ticks instead of frame ticks.</summary>
+    public static TheoryData<int, bool, bool> FrameRatesAndFloors => new()
     {
-        { 30, false }, { 60, false }, { 144, false },
-        { 30, true }, { 60, true }, { 144, true },
+        { 30, false, false }, { 60, false, false }, { 144, false, false },
+        { 30, true, false }, { 60, true, false }, { 144, true, false },
+        { 30, false, true }, { 144, false, true }, { 144, true, true },
     };
 
     [Theory]
     [MemberData(nameof(FrameRatesAndFloors))]
-    public void ACapsuleRidesASinkingBoxWithTheProbeHittingOnEveryTick(int fps, bool kinematicBody)
+    public void ACapsuleRidesASinkingBoxWithTheProbeHittingOnEveryTick(int fps, bool kinematicBody, bool movedInPhysicsTicks)
     {
         var host = NewHost();
         var box = AddBox(host, "box", new Vector3(4.5f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
         if (kinematicBody) box.AddComponent(new RigidBody { isKinematic = true });
-        box.AddComponent(new Mover { SinkSpeed = 1.3f });
+        box.AddComponent(new Mover { SinkSpeed = 1.3f, InPhysicsTicks = movedInPhysicsTicks });
         var runner = AddRunner(host, new Vector3(4.5f, 0.8f, 0f));
         var probe = runner.Object.AddComponent(new ProbeLog());
 
@@ -94,7 +96,7 @@ public class RidingTests(ITestOutputHelper output)
         Assert.Equal("ground", hit.Object.Name);
         Assert.InRange(hit.Distance, 0.75f, 0.85f);
         Assert.Equal(0f, hit.Point.Y, 0.05f);
-        Assert.Equal(Vector3.UnitY, hit.Normal);
+        Assert.True(Vector3.Distance(Vector3.UnitY, hit.Normal) < 1e-4f, $"normal {hit.Normal}");
         // Short of the ground, the ray finds nothing, although it runs inside the capsule all the way.
         Assert.False(host.Physics.Raycast(runner.Transform.Position, -Vector3.UnitY, 0.7f, Layers.Everything, out _));
     }
