@@ -65,6 +65,22 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>False when no sound device could be opened: every call is then silent.</summary>
     public bool Available { get; }
 
+    /// <summary>Whether raylib is sounding a voice now (a paused one is not), for tests of the device itself.</summary>
+    internal bool IsSounding(int handle) =>
+        voices.TryGetValue(handle, out var voice) && (voice.Streams ? Raylib.IsAudioStreamPlaying(voice.Stream) : Raylib.IsSoundPlaying(voice.Sound));
+
+    /// <summary>Voices that stream rather than play from a loaded sound.</summary>
+    internal int StreamingVoices
+    {
+        get
+        {
+            int n = 0;
+            foreach (var voice in voices.Values)
+                if (voice.Streams) n++;
+            return n;
+        }
+    }
+
     public int Start(AudioClip clip, float volume, float pitch, bool loop)
     {
         if (!Available || disposed || clip.SampleCount == 0) return 0;

@@ -167,6 +167,9 @@ internal static class FontFinder
     internal static FontFile FromFileName(string path)
     {
         var name = Path.GetFileNameWithoutExtension(path);
+        // A variable font ("Nunito[wght].ttf") draws its default instance.
+        int axes = name.IndexOf('[');
+        if (axes > 0) name = name[..axes];
         var lower = name.ToLowerInvariant();
         // Windows' short names for its bold faces.
         switch (lower)
@@ -190,8 +193,7 @@ internal static class FontFinder
                 family = family[..at];
             }
         }
-        // "DejaVuSans" → matches "DejaVu Sans" once spaces are ignored.
-        if (style.Contains('[')) style = "Regular"; // a variable font: its default instance
+        // "DejaVuSans" matches "DejaVu Sans": families are compared without spaces.
         return new FontFile(path, family, style);
     }
 }

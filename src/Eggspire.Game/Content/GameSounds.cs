@@ -81,8 +81,6 @@ public static class GameSounds
             new Tone { Wave = Waveform.Sine, Frequency = 620, Duration = 0.03f, Envelope = new(0.001f, 0.04f, 0f, 0.02f), Volume = 0.7f }),
     };
 
-    public static IReadOnlyList<MusicLoop> Music { get; } = new[] { Menu(), Running(), Score() };
-
     /// <summary>Every clip of the game by name.</summary>
     public static Dictionary<string, AudioClip> Build()
     {
@@ -129,6 +127,9 @@ public static class GameSounds
     static readonly Instrument Lead = new() { Wave = Waveform.Square, Duty = 0.25f, Envelope = new(0.005f, 0.12f, 0.5f, 0.1f), Volume = 0.22f, Filter = FilterKind.LowPass, Cutoff = 3500, Gate = 0.8f, VibratoRate = 5, VibratoDepth = 0.1f };
     static readonly Instrument Pad = new() { Wave = Waveform.Triangle, Envelope = new(0.08f, 0.2f, 0.6f, 0.3f), Volume = 0.16f, Gate = 0.95f };
 
+    // Declared after the instruments it uses: static fields are set up in the order they are written.
+    public static IReadOnlyList<MusicLoop> Music { get; } = new[] { Menu(), Running(), Score() };
+
     /// <summary>Bars of eighth notes on alternating root and octave, one chord root per bar.</summary>
     static string Walking(params string[] roots) => string.Join(" ", roots.Select(r =>
     {
@@ -148,8 +149,9 @@ public static class GameSounds
 
     static MusicLoop Running() => new MusicLoop(RunMusic, 132)
         .Part(Bass, Walking("A1", "F1", "C2", "G1", "A1", "F1", "C2", "E2"))
-        .Part(Lead, Repeat("A4 C5 E5 A5 E5 C5 A4 C5 F4 A4 C5 F5 C5 A4 F4 A4 C5 E5 G5 C6 G5 E5 C5 E5 G4 B4 D5 G5 D5 B4 G4 B4", 1) + " " +
-                    "A5 . G5 . E5 . C5 . A4 . C5 . E5 . F5 . E5 . C5 . A4 . C5 . E5 . G5 . A5 - - - G5 . E5 . D5 . B4 . G#4 . B4 . E5 . G#5 .")
+        .Part(Lead, Repeat("A4 C5 E5 A5 E5 C5 A4 C5 F4 A4 C5 F5 C5 A4 F4 A4 C5 E5 G5 C6 G5 E5 C5 E5 G4 B4 D5 G5 D5 B4 G4 B4", 2) + " " +
+                    "A5 . G5 . E5 . C5 . A4 . C5 . E5 . F5 . E5 . C5 . A4 . C5 . E5 . G5 . A5 - - - " +
+                    "G5 . E5 . D5 . B4 . G#4 . B4 . E5 . G#5 . A5 - - - E5 . C5 . A4 - - - . . . .")
         .Part(Kick, Repeat("x . . . x . . . x . . . x . . .", 8))
         .Part(Snare, Repeat(". . . . x . . . . . . . x . . x", 8))
         .Part(Hat, Repeat(". . x . . . x . . . x . . . x x", 8));
