@@ -37,13 +37,15 @@ internal static class Shapes
             new(r.X + radius, r.YMax - radius),
             new(r.X + radius, r.Y + radius),
         };
+        // Each corner turns a quarter from where the last one ended: lower right starts pointing down.
+        var step = Turn(MathF.PI / 2 / seg);
+        var d = new Vector2(0, -1);
         for (int c = 0; c < 4; c++)
         {
-            float start = -MathF.PI / 2 + c * MathF.PI / 2;
             for (int i = 0; i <= seg; i++)
             {
-                float a = start + MathF.PI / 2 * i / seg;
-                dst[k++] = centres[c] + new Vector2(MathF.Cos(a), MathF.Sin(a)) * radius;
+                dst[k++] = centres[c] + d * radius;
+                if (i < seg) d = Rotate(d, step);
             }
         }
         return k;
@@ -53,13 +55,20 @@ internal static class Shapes
 
     public static int Ellipse(Span<Vector2> dst, Vector2 centre, Vector2 radii, int n)
     {
+        var step = Turn(MathF.Tau / n);
+        var d = new Vector2(1, 0);
         for (int i = 0; i < n; i++)
         {
-            float a = MathF.Tau * i / n;
-            dst[i] = centre + new Vector2(MathF.Cos(a) * radii.X, MathF.Sin(a) * radii.Y);
+            dst[i] = centre + d * radii;
+            d = Rotate(d, step);
         }
         return n;
     }
+
+    /// <summary>A turn by <paramref name="radians"/> as its cosine and sine, to step round a curve without a sine per point.</summary>
+    static Vector2 Turn(float radians) => new(MathF.Cos(radians), MathF.Sin(radians));
+
+    static Vector2 Rotate(Vector2 v, Vector2 turn) => new(v.X * turn.X - v.Y * turn.Y, v.X * turn.Y + v.Y * turn.X);
 
     /// <summary>Keeps the part of a convex polygon on the side of a line where dot(p, normal) ≤ limit.</summary>
     public static int ClipHalfPlane(ReadOnlySpan<Vector2> src, Span<Vector2> dst, Vector2 normal, float limit)

@@ -61,6 +61,7 @@ internal sealed class TextPainter
 
         int row = (int)text.alignment / 3; // 0 top, 1 middle, 2 bottom
         int column = (int)text.alignment % 3;
+        pen.BeginGlyphs(face.Texture, c, content.Length);
         float top = row switch
         {
             0 => rect.YMax,
@@ -94,11 +95,12 @@ internal sealed class TextPainter
                     float y1 = y0 - (box.Height + 2 * pad) * scale;
                     var uv0 = new Vector2(box.X - pad, box.Y - pad) * texel;
                     var uv1 = new Vector2(box.X + box.Width + pad, box.Y + box.Height + pad) * texel;
-                    pen.Quad(face.Texture, new(x0, y0), new(x1, y0), new(x1, y1), new(x0, y1), uv0, uv1, c);
+                    pen.Glyph(x0, y0, x1, y1, uv0, uv1);
                 }
                 x += metrics.Advances[metrics.Glyph(cp)] * em;
             }
         }
+        VectorPen.EndGlyphs();
     }
 
     TextLayout Layout(Text text, UiRect rect)

@@ -8,11 +8,12 @@ namespace Eggspire.Desktop.Ui;
 /// Fills shapes with soft, antialiased edges through raylib's immediate-mode batch: a shape is a fan of
 /// solid triangles inside its outline and a one-pixel strip that fades to clear across the outline (a
 /// wider strip makes a soft shadow). Vertices are placed on the CPU with the pen's matrix, so shapes
-/// turn and scale with their rectangles without the matrix stack. Outlines go counter-clockwise.
+/// turn and scale with their rectangles without the matrix stack. Everything goes out as quads (two
+/// fan triangles per quad), the batch's cheapest form, and a colour is sent only when it changes.
 /// </summary>
 internal sealed class VectorPen
 {
-    const int TrianglesMode = 0x0004; // RL_TRIANGLES
+    const int QuadsMode = 0x0007; // RL_QUADS
 
     Matrix3x2 toScreen = Matrix3x2.Identity;
     Rgba tint = Rgba.White;
@@ -63,15 +64,24 @@ internal sealed class VectorPen
         var centre = Vector2.Transform(center, toScreen);
         var clear = c with { A = 0 };
 
-        UseShapeTexture();
-        Rlgl.CheckRenderBatchLimit(n * 9);
-        Rlgl.Begin(TrianglesMode);
+        BeginShapes(n * 6);
+        // The inside: quads (centre, p[i], p[i+1], p[i+2]) are two fan triangles each.
+        SetColor(c);
+        for (int i = 0; i < n; i += 2)
+        {
+            Rlgl.Vertex2f(centre.X, centre.Y);
+            Point(inner[i]);
+            Point(inner[(i + 1) % n]);
+            // With an odd count the last quad holds one triangle: repeat a point rather than draw the first one twice.
+            Point(inner[i + 2 <= n ? (i + 2) % n : (i + 1) % n]);
+        }
+        // The fading edge.
         for (int i = 0; i < n; i++)
         {
             int j = (i + 1) % n;
-            Vertex(centre, c); Vertex(inner[i], c); Vertex(inner[j], c);
-            Vertex(inner[i], c); Vertex(outer[i], clear); Vertex(outer[j], clear);
-            Vertex(inner[i], c); Vertex(outer[j], clear); Vertex(inner[j], c);
+            SetColor(c); Point(inner[i]);
+            SetColor(clear); Point(outer[i]); Point(outer[j]);
+            SetColor(c); Point(inner[j]);
         }
         Rlgl.End();
     }
@@ -87,9 +97,7 @@ internal sealed class VectorPen
         float half = Pixel * 0.5f;
         int segments = closed ? n : n - 1;
 
-        UseShapeTexture();
-        Rlgl.CheckRenderBatchLimit(segments * 18);
-        Rlgl.Begin(TrianglesMode);
+        BeginShapes(segments * 12);
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
@@ -98,32 +106,39 @@ internal sealed class VectorPen
             var d0 = SafeNormalize(o0 - i0); var d1 = SafeNormalize(o1 - i1);
             var so0 = S(o0 - d0 * half); var so1 = S(o1 - d1 * half);
             var si0 = S(i0 + d0 * half); var si1 = S(i1 + d1 * half);
-            var fo0 = S(o0 + d0 * half); var fo1 = S(o1 + d1 * half);
-            var fi0 = S(i0 - d0 * half); var fi1 = S(i1 - d1 * half);
-            Vertex(so0, c); Vertex(si0, c); Vertex(si1, c);
-            Vertex(so0, c); Vertex(si1, c); Vertex(so1, c);
-            Vertex(so0, c); Vertex(fo0, clear); Vertex(fo1, clear);
-            Vertex(so0, c); Vertex(fo1, clear); Vertex(so1, c);
-            Vertex(si0, c); Vertex(fi1, clear); Vertex(fi0, clear);
-            Vertex(si0, c); Vertex(si1, c); Vertex(fi1, clear);
+            SetColor(c); Point(so0); Point(si0); Point(si1); Point(so1);
+            Point(so1); Point(so0);
+            SetColor(clear); Point(S(o0 + d0 * half)); Point(S(o1 + d1 * half));
+            SetColor(c); Point(si0); Point(si1);
+            SetColor(clear); Point(S(i1 - d1 * half)); Point(S(i0 - d0 * half));
         }
         Rlgl.End();
     }
 
-    /// <summary>A textured quad (a glyph): corners in local units, texture coordinates 0..1.</summary>
-    public void Quad(uint texture, Vector2 topLeft, Vector2 topRight, Vector2 bottomRight, Vector2 bottomLeft,
-        Vector2 uvMin, Vector2 uvMax, Color color)
+    /// <summary>Starts a run of glyphs from one atlas in one colour; <see cref="Glyph"/> adds each, <see cref="EndGlyphs"/> closes it.</summary>
+    public void BeginGlyphs(uint texture, Color color, int count)
     {
         Rlgl.SetTexture(texture);
-        Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.Begin(0x0007); // RL_QUADS
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.CheckRenderBatchLimit(count * 4);
+        Rlgl.Begin(QuadsMode);
         Rlgl.Normal3f(0, 0, 1);
-        var a = S(topLeft); var b = S(bottomLeft); var c = S(bottomRight); var d = S(topRight);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        colorSet = false;
+    }
+
+    /// <summary>A glyph: its box in local units (y up) and its place in the atlas (0..1, y down).</summary>
+    public void Glyph(float x0, float yTop, float x1, float yBottom, Vector2 uvMin, Vector2 uvMax)
+    {
+        var a = S(new Vector2(x0, yTop)); var b = S(new Vector2(x0, yBottom));
+        var c = S(new Vector2(x1, yBottom)); var d = S(new Vector2(x1, yTop));
         Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex2f(a.X, a.Y);
         Rlgl.TexCoord2f(uvMin.X, uvMax.Y); Rlgl.Vertex2f(b.X, b.Y);
         Rlgl.TexCoord2f(uvMax.X, uvMax.Y); Rlgl.Vertex2f(c.X, c.Y);
         Rlgl.TexCoord2f(uvMax.X, uvMin.Y); Rlgl.Vertex2f(d.X, d.Y);
+    }
+
+    public static void EndGlyphs()
+    {
         Rlgl.End();
         Rlgl.SetTexture(0);
     }
@@ -136,16 +151,26 @@ internal sealed class VectorPen
 
     Vector2 S(Vector2 local) => Vector2.Transform(local, toScreen);
 
-    static void Vertex(Vector2 p, Color c)
+    static void Point(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+
+    Color lastColor;
+    bool colorSet;
+
+    void SetColor(Color c)
     {
+        if (colorSet && c.R == lastColor.R && c.G == lastColor.G && c.B == lastColor.B && c.A == lastColor.A) return;
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex2f(p.X, p.Y);
+        lastColor = c;
+        colorSet = true;
     }
 
-    static void UseShapeTexture()
+    void BeginShapes(int vertices)
     {
         // After text the batch may still point at a font atlas; shapes sample the plain white texture.
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.Begin(QuadsMode);
+        colorSet = false; // raylib's current colour may have been changed by other drawing since
     }
 
     void Grow(int n)

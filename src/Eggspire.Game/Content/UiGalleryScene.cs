@@ -122,7 +122,7 @@ public static class UiGalleryScene
     {
         var track = UiBuild.Image(page, "BarTrack", Anchors.Top, new(-150, -1290), new(640, 70), Picture.Panel(35, 6, Navy), Rgba.White);
         track.raycastTarget = false;
-        var bar = UiBuild.Image(track.Object, "BarFill", Anchors.Center, Vector2.Zero, new(640, 70), Picture.Panel(35), Leaf);
+        var bar = UiBuild.Image(track.Object, "BarFill", Anchors.Center, Vector2.Zero, new(628, 58), Picture.Panel(29), Leaf);
         bar.fillMethod = FillMethod.Horizontal;
         bar.raycastTarget = false;
         bar.Object.AddComponent(new FillSweep { period = 3f });

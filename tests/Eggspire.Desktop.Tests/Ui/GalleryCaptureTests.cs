@@ -21,8 +21,8 @@ public class GalleryCaptureTests
         host.Input.ScreenSize = new Vector2(width, height);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         host.LoadScene(UiGalleryScene.Name);
-        // Two seconds in, so the fills are well under way.
-        host.RunSeconds(2);
+        // Two and a half seconds in: every fill is part way.
+        host.RunSeconds(2.5);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(width, height, "gallery test");
