@@ -8,7 +8,9 @@ namespace Eggspire.Desktop.Audio;
 /// Plays the engine's voices through raylib. Short clips become sounds, and each voice of one is an
 /// alias sharing its samples, so one-shots of the same clip overlap; looping and long clips stream
 /// from their samples, refilled once a frame. Pitch 0 pauses a voice (raylib cannot resample at 0)
-/// and holds its place. When no sound device can be opened it says so once in the log and plays nothing.
+/// and holds its place. A voice started without looping plays one pass even if its source's loop flag
+/// is set later (raylib sounds do not loop); set the flag before playing. When no sound device can be
+/// opened it says so once in the log and plays nothing.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
