@@ -1,8 +1,10 @@
+using Eggspire.Engine.Audio;
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Input;
 using Eggspire.Engine.Physics;
 using Eggspire.Engine.Platform;
 using Eggspire.Engine.Rendering;
+using Eggspire.Engine.Ui;
 
 namespace Eggspire.Engine;
 
@@ -28,6 +30,11 @@ public sealed class GameHost
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Rendering = new RenderWorld(this);
+        Mixer = new AudioMixer(this);
+        Ui = new UiSystem(this);
+        // Voices move on first, so a sound started by a click in this frame starts from its beginning.
+        InputDispatch += Mixer.Advance;
+        InputDispatch += Ui.Dispatch;
         Scenes.InitEmpty();
     }
 
@@ -62,6 +69,18 @@ public sealed class GameHost
 
     /// <summary>Services of the system the game runs on (addresses, screen capture, quality presets); test versions unless a host sets its own.</summary>
     public PlatformServices Platform { get; } = new();
+    /// <summary>The canvases and the pointer events of the UI.</summary>
+    public UiSystem Ui { get; }
+
+    /// <summary>Where sound is heard: silent by default; the desktop host plugs in its device.</summary>
+    public IAudioDevice Audio
+    {
+        get => Mixer.Device;
+        set => Mixer.Device = value;
+    }
+
+    /// <summary>The sounding audio sources and their play positions.</summary>
+    public AudioMixer Mixer { get; }
 
     /// <summary>The current scene.</summary>
     public Scene Scene => Scenes.Current;

@@ -1,0 +1,90 @@
+using System.Numerics;
+
+namespace Eggspire.Engine.Ui;
+
+/// <summary>The vector pictures the host knows how to draw.</summary>
+public enum PictureKind
+{
+    /// <summary>The plain rectangle.</summary>
+    Rectangle,
+    /// <summary>A rectangle with rounded corners, and optionally a border and a soft shadow.</summary>
+    Panel,
+    /// <summary>A circle (an ellipse in a rectangle that is not square), optionally with a border and shadow.</summary>
+    Circle,
+    /// <summary>One of the <see cref="Icon"/> set, fitted into the rectangle.</summary>
+    Icon,
+}
+
+/// <summary>The icon set. Icons are drawn in the image's colour, except the egg and the coin, which have their own gold.</summary>
+public enum Icon
+{
+    Play, Pause, MusicOn, MusicOff, SoundOn, SoundOff, Info, Star, Question, ShopBag, GoldenEgg, Coin, Close, Lock, Share, Video,
+}
+
+/// <summary>
+/// What an <see cref="Image"/> shows. Sizes (corner radius, border, shadow) are canvas units. Pictures
+/// compare by value, and the shared instances (<see cref="Rectangle"/>, <see cref="Of"/>) let a
+/// component set a picture every frame without allocating.
+/// </summary>
+public sealed record Picture
+{
+    public PictureKind Kind { get; init; }
+
+    /// <summary>The icon drawn, for <see cref="PictureKind.Icon"/>.</summary>
+    public Icon Icon { get; init; }
+
+    /// <summary>Corner radius of a panel, clamped to half its shorter side when drawn.</summary>
+    public float CornerRadius { get; init; }
+
+    public float BorderWidth { get; init; }
+
+    public Rgba BorderColor { get; init; } = Rgba.White;
+
+    /// <summary>Width of the shadow's soft edge; 0 draws no shadow.</summary>
+    public float ShadowBlur { get; init; }
+
+    /// <summary>Shadow offset, y up (a drop shadow has a negative y).</summary>
+    public Vector2 ShadowOffset { get; init; }
+
+    public Rgba ShadowColor { get; init; } = new(0, 0, 0, 0.25f);
+
+    public static readonly Picture Rectangle = new() { Kind = PictureKind.Rectangle };
+
+    public static readonly Picture Circle = new() { Kind = PictureKind.Circle };
+
+    static readonly Picture[] icons = BuildIcons();
+
+    /// <summary>The shared picture of an icon.</summary>
+    public static Picture Of(Icon icon) => icons[(int)icon];
+
+    /// <summary>A rounded panel.</summary>
+    public static Picture Panel(float cornerRadius, float borderWidth = 0, Rgba? borderColor = null, float shadowBlur = 0,
+        Vector2? shadowOffset = null, Rgba? shadowColor = null) => new()
+    {
+        Kind = PictureKind.Panel,
+        CornerRadius = cornerRadius,
+        BorderWidth = borderWidth,
+        BorderColor = borderColor ?? Rgba.White,
+        ShadowBlur = shadowBlur,
+        ShadowOffset = shadowOffset ?? new Vector2(0, -shadowBlur * 0.4f),
+        ShadowColor = shadowColor ?? new Rgba(0, 0, 0, 0.25f),
+    };
+
+    /// <summary>A disc with an optional ring and shadow.</summary>
+    public static Picture Disc(float borderWidth = 0, Rgba? borderColor = null, float shadowBlur = 0, Vector2? shadowOffset = null) => new()
+    {
+        Kind = PictureKind.Circle,
+        BorderWidth = borderWidth,
+        BorderColor = borderColor ?? Rgba.White,
+        ShadowBlur = shadowBlur,
+        ShadowOffset = shadowOffset ?? new Vector2(0, -shadowBlur * 0.4f),
+    };
+
+    static Picture[] BuildIcons()
+    {
+        var all = Enum.GetValues<Icon>();
+        var result = new Picture[all.Length];
+        foreach (var icon in all) result[(int)icon] = new Picture { Kind = PictureKind.Icon, Icon = icon };
+        return result;
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+
+namespace Eggspire.Engine.Ui;
+
+/// <summary>
+/// The rectangle of a UI object, laid out inside its parent's rectangle. Units are canvas units, y up.
+/// <para>
+/// The anchors mark two points of the parent's rectangle as fractions of its size (0,0 lower left,
+/// 1,1 upper right); the pivot is the point of this rectangle, as fractions of its own size, that its
+/// <see cref="anchoredPosition"/> places, measured from the anchors' reference point. Equal anchors
+/// give a fixed size (<see cref="sizeDelta"/>); spread anchors stretch with the parent, and
+/// <see cref="sizeDelta"/> is what the rectangle adds to the span between them.
+/// </para>
+/// <para>
+/// The object's <see cref="Transform"/> is kept in step: its local position is the pivot in the
+/// parent's space, so world positions of UI objects are canvas units and the transform's scale and
+/// rotation turn the rectangle about its pivot. Moving the transform directly moves the anchored
+/// position with it.
+/// </para>
+/// </summary>
+public sealed class RectTransform : Component
+{
+    Vector2 anchorMinValue = new(0.5f), anchorMaxValue = new(0.5f), pivotValue = new(0.5f);
+    Vector2 anchored, sizeDeltaValue = new(100f, 100f);
+    Vector2 reference, written;
+    bool placed;
+    Transform? parentTransform;
+    RectTransform? parentRect;
+
+    public Vector2 anchorMin
+    {
+        get => anchorMinValue;
+        set { anchorMinValue = value; Place(); PlaceChildren(); }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => anchorMaxValue;
+        set { anchorMaxValue = value; Place(); PlaceChildren(); }
+    }
+
+    public Vector2 pivot
+    {
+        get => pivotValue;
+        set { pivotValue = value; Place(); PlaceChildren(); }
+    }
+
+    /// <summary>The pivot's offset from the anchors' reference point.</summary>
+    public Vector2 anchoredPosition
+    {
+        get { Pull(); return anchored; }
+        set { Pull(); anchored = value; Place(); }
+    }
+
+    /// <summary>The size beyond the span of the anchors: the size itself when both anchors are equal.</summary>
+    public Vector2 sizeDelta
+    {
+        get => sizeDeltaValue;
+        set { sizeDeltaValue = value; PlaceChildren(); }
+    }
+
+    /// <summary>The laid-out size in canvas units (before scale).</summary>
+    public Vector2 size => ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
+
+    /// <summary>The rectangle in its own space: the pivot at the origin.</summary>
+    public UiRect rect
+    {
+        get
+        {
+            var s = size;
+            return new UiRect(-pivotValue.X * s.X, -pivotValue.Y * s.Y, s.X, s.Y);
+        }
+    }
+
+    /// <summary>Draw-only scale about the pivot, for a control's pressed look; touches ignore it.</summary>
+    public float DrawScale { get; set; } = 1f;
+
+    /// <summary>Draw-only tint of this object and everything under it, for a control's pressed or disabled look.</summary>
+    public Rgba DrawTint { get; set; } = Rgba.White;
+
+    /// <summary>Puts both anchors on one point of the parent.</summary>
+    public void SetAnchors(Vector2 anchor)
+    {
+        anchorMinValue = anchorMaxValue = anchor;
+        Place();
+        PlaceChildren();
+    }
+
+    /// <summary>Sets <see cref="sizeDelta"/> so that the laid-out size is <paramref name="value"/> in the current parent.</summary>
+    public void SetSize(Vector2 value) => sizeDelta = value - ParentSize() * (anchorMaxValue - anchorMinValue);
+
+    /// <summary>Sets the anchored position on one axis only.</summary>
+    public void SetAnchoredX(float x) => anchoredPosition = new Vector2(x, anchoredPosition.Y);
+
+    /// <summary>Local placement as a 2D matrix: scale, rotation, then the pivot's position in the parent.</summary>
+    public Matrix3x2 LocalMatrix(bool withDrawScale = false)
+    {
+        Place();
+        var t = Transform;
+        var scale = t.LocalScale;
+        if (withDrawScale) scale *= DrawScale;
+        var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+        return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
+    }
+
+    internal RectTransform? ParentRect
+    {
+        get
+        {
+            var p = Transform.Parent;
+            if (p != parentTransform || (parentRect == null && p != null))
+            {
+                parentTransform = p;
+                parentRect = p?.Object.GetComponent<RectTransform>();
+            }
+            return parentRect;
+        }
+    }
+
+    Vector2 ParentSize() => ParentRect?.size ?? Vector2.Zero;
+
+    /// <summary>The anchors' reference point in the parent's space (whose origin is the parent's pivot).</summary>
+    Vector2 Reference()
+    {
+        var parent = ParentRect;
+        if (parent == null) return Vector2.Zero;
+        var parentSize = parent.size;
+        var parentMin = -parent.pivotValue * parentSize;
+        var lo = parentMin + anchorMinValue * parentSize;
+        var hi = parentMin + anchorMaxValue * parentSize;
+        return lo + (hi - lo) * pivotValue;
+    }
+
+    /// <summary>Takes up a move made through the transform since the last placement.</summary>
+    void Pull()
+    {
+        if (!placed || OwnerOrNull == null) return;
+        var local = Transform.LocalPosition;
+        var xy = new Vector2(local.X, local.Y);
+        if (xy == written) return;
+        anchored = xy - reference;
+        written = xy;
+    }
+
+    /// <summary>Writes the pivot's place into the transform (only when it changed, so moves stay cheap).</summary>
+    internal void Place()
+    {
+        if (OwnerOrNull == null) return;
+        Pull();
+        reference = Reference();
+        var target = reference + anchored;
+        var local = Transform.LocalPosition;
+        if (!placed || local.X != target.X || local.Y != target.Y) Transform.LocalPosition = new Vector3(target, local.Z);
+        written = target;
+        placed = true;
+    }
+
+    void PlaceChildren()
+    {
+        if (OwnerOrNull == null) return;
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i].Object.GetComponent<RectTransform>();
+            if (child == null) continue;
+            child.Place();
+            child.PlaceChildren();
+        }
+    }
+
+    /// <summary>A canvas's own rectangle: the whole window, centred on its pivot. Its children are placed by the layout walk.</summary>
+    internal void Drive(Vector2 canvasSize)
+    {
+        anchorMinValue = anchorMaxValue = Vector2.Zero;
+        pivotValue = Anchors.Center;
+        sizeDeltaValue = canvasSize;
+        Pull();
+        anchored = canvasSize * 0.5f;
+        Place();
+    }
+
+    internal override void EngineCreated() => Place();
+}
+
+/// <summary>Common anchor points (fractions of the parent's rectangle, y up).</summary>
+public static class Anchors
+{
+    public static readonly Vector2 BottomLeft = new(0, 0);
+    public static readonly Vector2 Bottom = new(0.5f, 0);
+    public static readonly Vector2 BottomRight = new(1, 0);
+    public static readonly Vector2 Left = new(0, 0.5f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 Right = new(1, 0.5f);
+    public static readonly Vector2 TopLeft = new(0, 1);
+    public static readonly Vector2 Top = new(0.5f, 1);
+    public static readonly Vector2 TopRight = new(1, 1);
+}

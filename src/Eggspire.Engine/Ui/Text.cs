@@ -1,0 +1,57 @@
+using System.Globalization;
+using System.Numerics;
+
+namespace Eggspire.Engine.Ui;
+
+/// <summary>Where text sits in its rectangle.</summary>
+public enum TextAlign
+{
+    TopLeft, Top, TopRight,
+    Left, Center, Right,
+    BottomLeft, Bottom, BottomRight,
+}
+
+/// <summary>
+/// A text label. <see cref="fontSize"/> is the line height in canvas units, so text keeps its size
+/// relative to the layout at every window size. It takes no touches by default, so a label on a
+/// button leaves the press to the button.
+/// </summary>
+public sealed class Text : Graphic
+{
+    long shownNumber;
+    string? numberText;
+
+    public string text { get; set; } = "";
+
+    public float fontSize { get; set; } = 48f;
+
+    public TextAlign alignment { get; set; } = TextAlign.Center;
+
+    /// <summary>Breaks lines at spaces to fit the rectangle's width; otherwise lines run on.</summary>
+    public bool wrap { get; set; }
+
+    /// <summary>Line spacing as a multiple of the font size.</summary>
+    public float lineSpacing { get; set; } = 1f;
+
+    /// <summary>Width of an outline around the letters, in canvas units; 0 draws none.</summary>
+    public float outlineWidth { get; set; }
+
+    public Rgba outlineColor { get; set; } = Rgba.Black;
+
+    /// <summary>Offset of a drop shadow in canvas units (y up); zero draws none.</summary>
+    public Vector2 shadowOffset { get; set; }
+
+    public Rgba shadowColor { get; set; } = new(0, 0, 0, 0.35f);
+
+    /// <summary>
+    /// Shows a whole number, building the string only when the number differs from the one shown, so a
+    /// label refreshed every frame does not allocate.
+    /// </summary>
+    public void SetNumber(long value)
+    {
+        // Still showing the string built last time (nobody replaced it) and the same number: nothing to do.
+        if (numberText != null && ReferenceEquals(text, numberText) && value == shownNumber) return;
+        shownNumber = value;
+        text = numberText = value.ToString(CultureInfo.InvariantCulture);
+    }
+}
