@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Globalization;
+using Eggspire.Desktop.Audio;
 using Eggspire.Desktop.Platform;
 using Eggspire.Desktop.Rendering;
+using Eggspire.Desktop.Ui;
 using Eggspire.Desktop.Window;
 using Eggspire.Engine;
 using Eggspire.Engine.Diagnostics;
@@ -57,8 +59,12 @@ static class DesktopHost
         host.Platform.Addresses = new SystemAddressOpener(log);
         host.Platform.ScreenAwake = screenAwake;
 
-        // The audio device is created here and handed to the world's audio (Audio/).
-        // The UI painter (Ui/) hooks in here: renderer.DrawLayersBetween += painter.Paint.
+        // No sound device is not fatal: the device logs it once and the game runs silent.
+        using var audio = new RaylibAudioDevice(log);
+        host.Audio = audio;
+        // The canvases are painted between camera passes, in the same pixels the input reports.
+        using var painter = new UiPainter(log);
+        renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         host.LoadScene(scene);
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);

@@ -76,6 +76,9 @@ public sealed class MusicLoop
 
     public float Seconds => StepCount * StepSeconds;
 
+    /// <summary>Steps in each part's own pattern, in the order the parts were added.</summary>
+    public IReadOnlyList<int> PartSteps => parts.ConvertAll(p => p.Steps.Length);
+
     public MusicLoop Part(Instrument instrument, string pattern, float volume = 1f)
     {
         var steps = pattern.Split(' ', StringSplitOptions.RemoveEmptyEntries);

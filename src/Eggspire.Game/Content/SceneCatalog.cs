@@ -13,5 +13,6 @@ public static class SceneCatalog
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
+        host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
     }
 }

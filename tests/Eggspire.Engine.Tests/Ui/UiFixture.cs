@@ -26,32 +26,21 @@ public sealed class UiFixture
 
     public Canvas AddCanvas(string name, float depth)
     {
-        var obj = new SceneObject(name) { Layer = Layers.UI };
-        obj.AddComponent(new RectTransform());
-        var canvas = obj.AddComponent(new Canvas { depth = depth });
-        Host.Scene.Add(obj);
+        var canvas = UiBuild.Canvas(name, depth);
+        Host.Scene.Add(canvas.Object);
         return canvas;
     }
 
     /// <summary>A rectangle under <paramref name="parent"/> (the canvas when null), anchored and pivoted at <paramref name="anchor"/>.</summary>
-    public RectTransform Rect(string name, Vector2 anchor, Vector2 position, Vector2 size, SceneObject? parent = null)
-    {
-        var obj = new SceneObject(name, parent ?? Canvas.Object) { Layer = Layers.UI };
-        var rect = obj.AddComponent(new RectTransform());
-        rect.SetAnchors(anchor);
-        rect.pivot = anchor;
-        rect.anchoredPosition = position;
-        rect.sizeDelta = size;
-        return rect;
-    }
+    public RectTransform Rect(string name, Vector2 anchor, Vector2 position, Vector2 size, SceneObject? parent = null) =>
+        UiBuild.Rect(parent ?? Canvas.Object, name, anchor, position, size);
 
     public Image Image(string name, Vector2 anchor, Vector2 position, Vector2 size, SceneObject? parent = null) =>
-        Rect(name, anchor, position, size, parent).Object.AddComponent(new Image());
+        UiBuild.Image(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Rgba.White);
 
     public Button Button(string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, SceneObject? parent = null)
     {
-        var image = Image(name, anchor, position, size, parent);
-        var button = image.Object.AddComponent(new Button());
+        var button = UiBuild.Button(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Rgba.White);
         button.onClick += onClick;
         return button;
     }

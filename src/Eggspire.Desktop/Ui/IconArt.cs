@@ -1,0 +1,251 @@
+using System.Numerics;
+using Eggspire.Engine.Ui;
+
+namespace Eggspire.Desktop.Ui;
+
+/// <summary>
+/// The icon set, drawn in a square of side 2 centred on the origin (y up) that is fitted into the
+/// image's rectangle. Icons take the image's colour; the golden egg and the coin keep their gold,
+/// tinted by it.
+/// </summary>
+internal sealed class IconArt
+{
+    static readonly Rgba DarkGold = Rgba.Hex("#D08A16");
+    static readonly Rgba Gold = Rgba.Hex("#FFC83A");
+    static readonly Rgba DeepGold = Rgba.Hex("#E2A61E");
+    static readonly Rgba Shine = new(1, 1, 1, 0.75f);
+
+    readonly VectorPen pen;
+    readonly Vector2[] outline = new Vector2[256], band = new Vector2[256];
+
+    public IconArt(VectorPen pen) => this.pen = pen;
+
+    public void Draw(Icon icon, UiRect rect, Rgba color)
+    {
+        float half = Math.Min(rect.Width, rect.Height) * 0.5f;
+        if (half <= 0) return;
+        pen.Begin(Matrix3x2.CreateScale(half) * Matrix3x2.CreateTranslation(rect.Center) * pen.Matrix, pen.Tint);
+        switch (icon)
+        {
+            case Icon.Play: Play(color); break;
+            case Icon.Pause:
+                Box(-0.48f, -0.62f, -0.14f, 0.62f, 0.1f, color);
+                Box(0.14f, -0.62f, 0.48f, 0.62f, 0.1f, color);
+                break;
+            case Icon.MusicOn: Note(color); break;
+            case Icon.MusicOff:
+                Note(color);
+                Capsule(new(-0.8f, 0.8f), new(0.8f, -0.8f), 0.09f, color);
+                break;
+            case Icon.SoundOn:
+                Speaker(color);
+                Arc(new(-0.04f, 0), 0.34f, 0.12f, -45, 45, color);
+                Arc(new(-0.04f, 0), 0.62f, 0.12f, -50, 50, color);
+                break;
+            case Icon.SoundOff:
+                Speaker(color);
+                Capsule(new(0.3f, -0.26f), new(0.8f, 0.26f), 0.08f, color);
+                Capsule(new(0.3f, 0.26f), new(0.8f, -0.26f), 0.08f, color);
+                break;
+            case Icon.Info:
+                Circle(new(0, 0.56f), 0.15f, color);
+                Box(-0.13f, -0.7f, 0.13f, 0.26f, 0.07f, color);
+                break;
+            case Icon.Star: Star(color); break;
+            case Icon.Question: Question(color); break;
+            case Icon.ShopBag: Bag(color); break;
+            case Icon.GoldenEgg: Egg(color); break;
+            case Icon.Coin: Coin(color); break;
+            case Icon.Close:
+                Capsule(new(-0.55f, -0.55f), new(0.55f, 0.55f), 0.14f, color);
+                Capsule(new(-0.55f, 0.55f), new(0.55f, -0.55f), 0.14f, color);
+                break;
+            case Icon.Lock: Lock(color); break;
+            case Icon.Share: Share(color); break;
+            case Icon.Video: Video(color); break;
+        }
+    }
+
+    void Play(Rgba color)
+    {
+        Span<Vector2> p = stackalloc Vector2[] { new(-0.42f, 0.64f), new(-0.42f, -0.64f), new(0.66f, 0) };
+        RoundedPolygon(p, 0.12f, color, Shapes.Centroid(p));
+    }
+
+    void Note(Rgba color)
+    {
+        TiltedEllipse(new(-0.38f, -0.5f), new(0.27f, 0.2f), -20, color);
+        TiltedEllipse(new(0.46f, -0.34f), new(0.27f, 0.2f), -20, color);
+        Box(-0.2f, -0.48f, -0.07f, 0.6f, 0.03f, color);
+        Box(0.64f, -0.32f, 0.77f, 0.76f, 0.03f, color);
+        Span<Vector2> beam = stackalloc Vector2[] { new(-0.2f, 0.34f), new(0.77f, 0.5f), new(0.77f, 0.78f), new(-0.2f, 0.62f) };
+        pen.Fill(beam, Shapes.Centroid(beam), color);
+    }
+
+    void Speaker(Rgba color)
+    {
+        Box(-0.8f, -0.26f, -0.42f, 0.26f, 0.06f, color);
+        Span<Vector2> cone = stackalloc Vector2[] { new(-0.48f, -0.26f), new(-0.04f, -0.64f), new(-0.04f, 0.64f), new(-0.48f, 0.26f) };
+        RoundedPolygon(cone, 0.06f, color, Shapes.Centroid(cone));
+    }
+
+    void Star(Rgba color)
+    {
+        Span<Vector2> p = stackalloc Vector2[10];
+        for (int i = 0; i < 10; i++)
+        {
+            float a = MathF.PI / 2 + i * MathF.PI / 5;
+            float r = i % 2 == 0 ? 0.96f : 0.42f;
+            p[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r + new Vector2(0, -0.04f);
+        }
+        RoundedPolygon(p, 0.07f, color, new Vector2(0, -0.04f));
+    }
+
+    void Question(Rgba color)
+    {
+        var centre = new Vector2(0, 0.3f);
+        const float r = 0.34f, width = 0.22f;
+        Arc(centre, r, width, 160, -60, color);
+        Circle(centre + Polar(160, r), width * 0.5f, color);
+        Capsule(centre + Polar(-60, r), new Vector2(0.02f, -0.22f), width * 0.5f, color);
+        Circle(new(0.02f, -0.62f), 0.14f, color);
+    }
+
+    void Bag(Rgba color)
+    {
+        Arc(new(0, 0.24f), 0.3f, 0.12f, -8, 188, color);
+        Span<Vector2> body = stackalloc Vector2[] { new(-0.64f, -0.8f), new(0.64f, -0.8f), new(0.55f, 0.26f), new(-0.55f, 0.26f) };
+        RoundedPolygon(body, 0.1f, color, Shapes.Centroid(body));
+    }
+
+    void Egg(Rgba color)
+    {
+        EggShape(Vector2.Zero, 1f, DarkGold * color);
+        EggShape(new(-0.05f, 0.05f), 0.88f, Gold * color);
+        TiltedEllipse(new(-0.24f, 0.36f), new(0.1f, 0.18f), 25, Shine * color);
+    }
+
+    void Coin(Rgba color)
+    {
+        Circle(Vector2.Zero, 0.96f, DarkGold * color);
+        Circle(new(-0.02f, 0.02f), 0.82f, Gold * color);
+        Arc(Vector2.Zero, 0.62f, 0.08f, 0, 360, DeepGold * color);
+        Box(-0.1f, -0.36f, 0.1f, 0.36f, 0.09f, DeepGold * color);
+        Arc(Vector2.Zero, 0.72f, 0.07f, 105, 160, Shine * color);
+    }
+
+    void Lock(Rgba color)
+    {
+        Arc(new(0, 0.12f), 0.36f, 0.17f, 0, 180, color);
+        Box(-0.445f, -0.1f, -0.275f, 0.13f, 0, color);
+        Box(0.275f, -0.1f, 0.445f, 0.13f, 0, color);
+        Box(-0.64f, -0.84f, 0.64f, 0.1f, 0.14f, color);
+        var hole = color.Shade(-0.45f);
+        Circle(new(0, -0.3f), 0.12f, hole);
+        Box(-0.05f, -0.6f, 0.05f, -0.32f, 0.03f, hole);
+    }
+
+    void Share(Rgba color)
+    {
+        var hub = new Vector2(-0.5f, 0);
+        var top = new Vector2(0.5f, 0.58f);
+        var bottom = new Vector2(0.5f, -0.58f);
+        Capsule(hub, top, 0.07f, color);
+        Capsule(hub, bottom, 0.07f, color);
+        Circle(hub, 0.2f, color);
+        Circle(top, 0.2f, color);
+        Circle(bottom, 0.2f, color);
+    }
+
+    void Video(Rgba color)
+    {
+        Box(-0.84f, -0.46f, 0.3f, 0.46f, 0.14f, color);
+        Span<Vector2> lens = stackalloc Vector2[] { new(0.22f, -0.08f), new(0.84f, -0.44f), new(0.84f, 0.44f), new(0.22f, 0.08f) };
+        RoundedPolygon(lens, 0.06f, color, Shapes.Centroid(lens));
+    }
+
+    // ---- primitives, all in icon units ---------------------------------------------------------
+
+    void Box(float x0, float y0, float x1, float y1, float radius, Rgba color)
+    {
+        var r = new UiRect(x0, y0, x1 - x0, y1 - y0);
+        int n = Shapes.RoundedRect(outline, r, radius, radius > 0 ? Shapes.CornerSegments(radius, pen.Pixel) : 1);
+        pen.Fill(outline.AsSpan(0, n), r.Center, color);
+    }
+
+    void Circle(Vector2 centre, float radius, Rgba color) => TiltedEllipse(centre, new Vector2(radius), 0, color);
+
+    void TiltedEllipse(Vector2 centre, Vector2 radii, float degrees, Rgba color)
+    {
+        int n = Shapes.Ellipse(outline, Vector2.Zero, radii, Shapes.EllipseCount(radii, pen.Pixel));
+        var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(centre);
+        for (int i = 0; i < n; i++) outline[i] = Vector2.Transform(outline[i], turn);
+        pen.Fill(outline.AsSpan(0, n), centre, color);
+    }
+
+    void Capsule(Vector2 a, Vector2 b, float radius, Rgba color)
+    {
+        int n = Shapes.Capsule(outline, a, b, radius, pen.Pixel);
+        pen.Fill(outline.AsSpan(0, n), (a + b) * 0.5f, color);
+    }
+
+    void Arc(Vector2 centre, float radius, float width, float fromDegrees, float toDegrees, Rgba color)
+    {
+        float from = fromDegrees * MathF.PI / 180f, to = toDegrees * MathF.PI / 180f;
+        int n = Shapes.Arc(outline, band, centre, radius, width, from, to, pen.Pixel);
+        bool closed = MathF.Abs(toDegrees - fromDegrees) >= 360f;
+        pen.FillBand(outline.AsSpan(0, n), band.AsSpan(0, n), closed, color);
+    }
+
+    void EggShape(Vector2 offset, float scale, Rgba color)
+    {
+        int n = Shapes.EllipseCount(new Vector2(0.9f * scale), pen.Pixel);
+        for (int i = 0; i < n; i++)
+        {
+            float t = MathF.Tau * i / n;
+            float s = MathF.Sin(t);
+            // Narrower towards the top, like an egg.
+            outline[i] = offset + new Vector2(0.66f * MathF.Cos(t) * (1f - 0.16f * s), 0.86f * s + 0.02f) * scale;
+        }
+        pen.Fill(outline.AsSpan(0, n), offset, color);
+    }
+
+    /// <summary>A polygon with every corner rounded to <paramref name="radius"/>.</summary>
+    void RoundedPolygon(ReadOnlySpan<Vector2> corners, float radius, Rgba color, Vector2 centre)
+    {
+        int seg = Math.Max(2, Shapes.Segments(radius, pen.Pixel, 0.25f));
+        int k = 0;
+        int n = corners.Length;
+        for (int i = 0; i < n; i++)
+        {
+            var p = corners[i];
+            var toPrev = Vector2.Normalize(corners[(i + n - 1) % n] - p);
+            var toNext = Vector2.Normalize(corners[(i + 1) % n] - p);
+            float cos = Math.Clamp(Vector2.Dot(toPrev, toNext), -0.999f, 0.999f);
+            float halfAngle = MathF.Acos(cos) * 0.5f;
+            float reach = Math.Min(radius / MathF.Tan(halfAngle),
+                0.45f * Math.Min(Vector2.Distance(p, corners[(i + n - 1) % n]), Vector2.Distance(p, corners[(i + 1) % n])));
+            float r = reach * MathF.Tan(halfAngle);
+            var t1 = p + toPrev * reach;
+            var t2 = p + toNext * reach;
+            var c = p + Vector2.Normalize(toPrev + toNext) * (r / MathF.Sin(halfAngle));
+            float a1 = MathF.Atan2(t1.Y - c.Y, t1.X - c.X);
+            float a2 = MathF.Atan2(t2.Y - c.Y, t2.X - c.X);
+            float d = a2 - a1;
+            while (d > MathF.PI) d -= MathF.Tau;
+            while (d < -MathF.PI) d += MathF.Tau;
+            for (int s = 0; s <= seg; s++)
+            {
+                float a = a1 + d * s / seg;
+                outline[k++] = c + new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+            }
+        }
+        pen.Fill(outline.AsSpan(0, k), centre, color);
+    }
+
+    static Vector2 Polar(float degrees, float r)
+    {
+        float a = degrees * MathF.PI / 180f;
+        return new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
+    }
+}

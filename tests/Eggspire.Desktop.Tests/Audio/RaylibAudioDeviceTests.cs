@@ -1,0 +1,104 @@
+using Eggspire.Desktop.Audio;
+using Eggspire.Desktop.Tests.Ui;
+using Eggspire.Engine;
+using Eggspire.Engine.Audio;
+using Eggspire.Engine.Diagnostics;
+
+namespace Eggspire.Desktop.Tests.Audio;
+
+[Collection(TestDisplay.Collection)]
+public class RaylibAudioDeviceTests
+{
+    static AudioClip Blip() => Synth.Render(new SoundRecipe("blip", 0.5f, 0.5f, new[] { new Tone { Frequency = 880, Duration = 0.3f } }));
+
+    static AudioClip Loop() => Synth.Render(new MusicLoop("loop", 240, 1).Part(new Instrument(), "C4 E4 G4 C5"));
+
+    [SoundCardFact]
+    public void WithoutASoundCardTheGameRunsSilentAfterOneLine()
+    {
+        using var card = SoundCard.Missing();
+        var log = new Log { WriteToConsole = false };
+        using var device = new RaylibAudioDevice(log);
+        Assert.False(device.Available);
+        Assert.Equal(new[] { "Sound: no audio device could be opened; the game runs silent." }, log.Lines.Select(l => l.Message));
+        Assert.Equal(0, device.Start(Blip(), 1, 1, false));
+        device.Set(0, 1, 0, false);
+        device.EndFrame();
+    }
+
+    [SoundCardFact]
+    public void OnASoundCardOneShotsOverlapMusicStreamsAndPitchZeroPausesWithoutAnError()
+    {
+        using var card = SoundCard.Null();
+        var log = new Log { WriteToConsole = false };
+        using var device = new RaylibAudioDevice(log);
+        Assert.True(device.Available);
+
+        var blip = Blip();
+        int a = device.Start(blip, 1, 1, false);
+        int b = device.Start(blip, 0.5f, 1.5f, false); // the same clip again, over the first
+        int music = device.Start(Loop(), 1, 1, loop: true);
+        device.EndFrame();
+        Assert.True(a > 0 && b > 0 && music > 0 && a != b);
+        Assert.Equal(1, device.StreamingVoices);
+        Assert.True(device.IsSounding(music));
+
+        // The null card takes sound as fast as it is given, so only a looping stream is sure to be
+        // sounding still; pausing and resuming are certain either way.
+        device.Set(music, 1, 0, true);
+        device.Set(a, 1, 0, false);
+        device.EndFrame();
+        Assert.False(device.IsSounding(music));
+        Assert.False(device.IsSounding(a));
+
+        device.Set(music, 0.3f, 1.2f, true);
+        device.EndFrame();
+        Assert.True(device.IsSounding(music));
+
+        device.Stop(a);
+        device.Stop(b);
+        device.Stop(music);
+        Assert.False(device.IsSounding(music));
+        Assert.Equal(0, device.StreamingVoices);
+        int again = device.Start(Loop(), 1, 1, loop: true); // a stream from the pool
+        device.EndFrame();
+        Assert.True(device.IsSounding(again));
+        Assert.DoesNotContain(log.Lines, l => l.IsError);
+    }
+
+    [Fact]
+    public void WhateverTheMachineHasTheEngineDrivesTheDeviceWithoutAnError()
+    {
+        var log = new Log { WriteToConsole = false };
+        using var device = new RaylibAudioDevice(log);
+        Assert.Equal(device.Available ? 0 : 1, log.Lines.Count(l => l.Message.StartsWith("Sound:", StringComparison.Ordinal)));
+
+        var host = new GameHost(seed: 1, log);
+        host.Audio = device;
+        AudioSource effects = null!, music = null!;
+        host.Scenes.Register("t", scene =>
+        {
+            var obj = scene.Add(new SceneObject("speaker"));
+            effects = obj.AddComponent(new AudioSource());
+            music = obj.AddComponent(new AudioSource { loop = true });
+        });
+        host.LoadScene("t");
+
+        var blip = Blip();
+        effects.PlayOneShot(blip);
+        effects.PlayOneShot(blip); // the same clip twice at once
+        music.clip = Loop();
+        music.Play();
+        host.RunFrames(3);
+        music.pitch = 0; // silences the stream and holds it, without an error from the device
+        host.RunFrames(3);
+        music.pitch = 1.5f;
+        music.volume = 0.2f;
+        host.RunFrames(30);
+        Assert.False(effects.isPlaying);
+        Assert.True(music.isPlaying);
+        music.Stop();
+        host.RunFrames(1);
+        Assert.DoesNotContain(log.Lines, l => l.IsError);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Runtime.InteropServices;
+
+namespace Eggspire.Desktop.Tests.Audio;
+
+/// <summary>
+/// Points ALSA at a configuration of our own while alive: its null card, which takes sound and throws it
+/// away, so the real playback path runs on machines without speakers; or a card that does not exist.
+/// </summary>
+public sealed class SoundCard : IDisposable
+{
+    readonly string? previous;
+    readonly string file;
+
+    SoundCard(string config)
+    {
+        previous = Environment.GetEnvironmentVariable("ALSA_CONFIG_PATH");
+        file = Path.Combine(Path.GetTempPath(), $"eggspire-alsa-{Environment.ProcessId}-{Guid.NewGuid():N}.conf");
+        File.WriteAllText(file, config);
+        Set(file);
+    }
+
+    public static bool CanFake => OperatingSystem.IsLinux() && (File.Exists("/usr/lib/x86_64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/aarch64-linux-gnu/libasound.so.2") || File.Exists("/usr/lib/libasound.so.2"));
+
+    public static SoundCard Null() => new("pcm.!default { type null }\n");
+
+    public static SoundCard Missing() => new("pcm.!default { type hw card 99 }\n");
+
+    public void Dispose()
+    {
+        if (previous == null) unsetenv("ALSA_CONFIG_PATH");
+        else Set(previous);
+        try { File.Delete(file); }
+        catch (IOException) { }
+    }
+
+    static void Set(string value)
+    {
+        // The native audio library reads the process environment, which Environment.SetEnvironmentVariable does not change on Unix.
+        setenv("ALSA_CONFIG_PATH", value, 1);
+    }
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int setenv(string name, string value, int overwrite);
+
+    [DllImport("libc", CharSet = CharSet.Ansi)]
+    static extern int unsetenv(string name);
+}
+
+/// <summary>A test that fakes a sound card through ALSA: Linux only.</summary>
+public sealed class SoundCardFactAttribute : FactAttribute
+{
+    public SoundCardFactAttribute()
+    {
+        if (!SoundCard.CanFake) Skip = "needs Linux with ALSA (libasound2) to stand in a sound card";
+    }
+}
