@@ -1,0 +1,78 @@
+using Eggspire.Engine.Audio;
+using Eggspire.Game.Content.Effects;
+using Eggspire.Game.Content.Music;
+
+namespace Eggspire.Game.Content;
+
+/// <summary>
+/// Every sound effect and music loop of the game, rendered once by the synth when the game starts.
+/// The clips never change, so one set can be shared by every scene load. Effects peak between 0.45
+/// and 0.8; both music loops peak at <see cref="MusicPeak"/>, under the softest effect, so effects
+/// stay clear over the music.
+/// </summary>
+public sealed class GameSounds
+{
+    /// <summary>Peak level of both music loops.</summary>
+    public const float MusicPeak = 0.4f;
+
+    GameSounds()
+    {
+        // The loops are most of the work; each clip is rendered on its own, so rendering them beside
+        // the effects gives the same samples in less time.
+        var menu = Task.Run(() => Synth.Render(MenuTune.Build()));
+        var run = Task.Run(() => Synth.Render(RunTune.Build()));
+        Jump = Synth.Render(EffectRecipes.Jump());
+        DoubleJump = Synth.Render(EffectRecipes.DoubleJump());
+        Run = Synth.Render(EffectRecipes.Run());
+        Coin = Synth.Render(EffectRecipes.Coin());
+        BigCoin = Synth.Render(EffectRecipes.BigCoin());
+        BadCoin = Synth.Render(EffectRecipes.BadCoin());
+        Death = Synth.Render(EffectRecipes.Death());
+        Click = Synth.Render(EffectRecipes.Click());
+        Tick = Synth.Render(EffectRecipes.Tick());
+        Go = Synth.Render(EffectRecipes.Go());
+        MenuMusic = menu.GetAwaiter().GetResult();
+        RunMusic = run.GetAwaiter().GetResult();
+        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go];
+        Music = [MenuMusic, RunMusic];
+    }
+
+    /// <summary>Renders every clip (a few tenths of a second of work: call it once at start-up).</summary>
+    public static GameSounds Create() => new();
+
+    public AudioClip Jump { get; }
+
+    /// <summary>A higher take on <see cref="Jump"/> for the air jump, for a scene that wants the two apart (the runner itself plays one jump clip for both).</summary>
+    public AudioClip DoubleJump { get; }
+
+    /// <summary>Two footfalls, meant to be replayed whenever it ends while the runner runs.</summary>
+    public AudioClip Run { get; }
+
+    public AudioClip Coin { get; }
+
+    public AudioClip BigCoin { get; }
+
+    public AudioClip BadCoin { get; }
+
+    public AudioClip Death { get; }
+
+    public AudioClip Click { get; }
+
+    /// <summary>Each number of the countdown.</summary>
+    public AudioClip Tick { get; }
+
+    /// <summary>The go sign at the end of the countdown.</summary>
+    public AudioClip Go { get; }
+
+    /// <summary>The start-menu loop (play with loop on).</summary>
+    public AudioClip MenuMusic { get; }
+
+    /// <summary>The in-run loop (play with loop on).</summary>
+    public AudioClip RunMusic { get; }
+
+    /// <summary>Every one-shot effect.</summary>
+    public IReadOnlyList<AudioClip> Effects { get; }
+
+    /// <summary>Both music loops.</summary>
+    public IReadOnlyList<AudioClip> Music { get; }
+}
