@@ -31,7 +31,9 @@ internal struct Oscillator
                 double d = Math.Clamp(duty, 0.01, 0.99);
                 value = t < d ? 1f : -1f;
                 value += Blep(t, increment);
-                value -= Blep((t - d + 1) % 1, increment);
+                // t - d + 1 lies in [0.01, 2): taking 1 off is what % 1 gives, exactly, without its cost.
+                double fall = t - d + 1;
+                value -= Blep(fall >= 1 ? fall - 1 : fall, increment);
                 break;
             }
             case Waveform.Saw:

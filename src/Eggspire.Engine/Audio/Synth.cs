@@ -61,25 +61,35 @@ public static class Synth
         float sweep = tone.EndFrequency.HasValue ? MathF.Log(Math.Max(1f, tone.EndFrequency.Value) / f0) : 0f;
         float vibrato = tone.VibratoDepth / 12f * MathF.Log(2f);
         float vibratoStep = 2 * MathF.PI * tone.VibratoRate / rate;
+        // Most notes hold one pitch: their increment is f0 * exp(0) / rate, worked out once.
+        bool bending = sweep != 0 || vibrato != 0;
+        double steadyIncrement = f0 * 1.0 / rate;
+        var envelope = tone.Envelope;
+        var wave = tone.Wave;
+        float duty = tone.Duty, volume = tone.Volume;
+        int at = wrap ? start % buffer.Length : start;
 
         for (int i = 0; i < count; i++)
         {
             float t = i / rate;
             float progress = gate > 0 ? Math.Min(1f, t / gate) : 1f;
-            float logPitch = sweep * progress;
-            if (vibrato != 0) logPitch += vibrato * MathF.Sin(vibratoStep * i);
-            double increment = f0 * Math.Exp(logPitch) / rate;
+            double increment = steadyIncrement;
+            if (bending)
+            {
+                float logPitch = sweep * progress;
+                if (vibrato != 0) logPitch += vibrato * MathF.Sin(vibratoStep * i);
+                increment = f0 * Math.Exp(logPitch) / rate;
+            }
             if (sweepingCutoff && i % FilterBlock == 0)
             {
                 float c = tone.Cutoff * MathF.Pow(tone.EndCutoff!.Value / tone.Cutoff, progress);
                 filter.Set(tone.Filter, c, tone.Resonance, sampleRate);
             }
-            float s = osc.Next(tone.Wave, increment, tone.Duty);
+            float s = osc.Next(wave, increment, duty);
             if (filtering) s = filter.Next(s);
-            s *= tone.Volume * tone.Envelope.Level(t, gate);
-            int at = start + i;
-            if (wrap) at %= buffer.Length;
+            s *= volume * envelope.Level(t, gate);
             buffer[at] += s;
+            if (++at == buffer.Length) at = 0;
         }
     }
 

@@ -96,12 +96,15 @@ public static class UiGalleryScene
     {
         var speaker = page.AddChild("Speaker").AddComponent(new AudioSource());
         var music = page.AddChild("Music").AddComponent(new AudioSource { loop = true });
-        (string Label, string Sound)[] sounds = { ("Jump", GameSounds.Jump), ("Coin", GameSounds.Coin), ("Boom", GameSounds.Explode), ("Best", GameSounds.NewBest) };
+        // Made on the first click, so opening the gallery stays quick.
+        GameSounds? made = null;
+        GameSounds Sounds() => made ??= GameSounds.Create();
+        (string Label, Func<GameSounds, AudioClip> Sound)[] sounds = { ("Jump", s => s.Jump), ("Coin", s => s.Coin), ("Big", s => s.BigCoin), ("Bad", s => s.BadCoin) };
         for (int i = 0; i < sounds.Length; i++)
         {
             var sound = sounds[i].Sound;
             var button = UiBuild.Button(page, "Sound." + sounds[i].Label, Anchors.Top, new(-390 + i * 195, -1120), new(180, 110), ButtonLook, Violet, sounds[i].Label, 44);
-            button.onClick += () => speaker.PlayOneShot(GameSounds.Clip(sound));
+            button.onClick += () => speaker.PlayOneShot(sound(Sounds()));
         }
         var toggle = UiBuild.Button(page, "Sound.Music", Anchors.Top, new(390, -1120), new(180, 110), ButtonLook, Violet);
         var icon = UiBuild.Image(toggle.Object, "Icon", Anchors.Center, Vector2.Zero, new(70, 70), Picture.Of(Icon.MusicOn), Rgba.White);
@@ -111,7 +114,7 @@ public static class UiGalleryScene
             if (music.isPlaying) music.Stop();
             else
             {
-                music.clip = GameSounds.Clip(GameSounds.MenuMusic);
+                music.clip = Sounds().MenuMusic;
                 music.Play();
             }
             icon.picture = Picture.Of(music.isPlaying ? Icon.MusicOff : Icon.MusicOn);

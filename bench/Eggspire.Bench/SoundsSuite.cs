@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Eggspire.Game.Content;
+
+namespace Eggspire.Bench;
+
+/// <summary>
+/// Rendering every effect and both music loops, as the game does once at start-up. `ms_all` is that
+/// first render in the process (compilation included, as a player meets it); `ms_all_warm` the median
+/// of later renders.
+/// </summary>
+public sealed class SoundsSuite : IBenchSuite
+{
+    public string Name => "sounds";
+
+    const int WarmRuns = 7;
+
+    public void Run(Report report)
+    {
+        var watch = Stopwatch.StartNew();
+        var sounds = GameSounds.Create();
+        watch.Stop();
+        double first = watch.Elapsed.TotalMilliseconds;
+
+        var warm = new double[WarmRuns];
+        for (int i = 0; i < WarmRuns; i++)
+        {
+            watch.Restart();
+            sounds = GameSounds.Create();
+            watch.Stop();
+            warm[i] = watch.Elapsed.TotalMilliseconds;
+        }
+        Array.Sort(warm);
+
+        double seconds = 0;
+        foreach (var clip in sounds.Effects) seconds += clip.length;
+        foreach (var clip in sounds.Music) seconds += clip.length;
+
+        report.Figure("ms_all", first, "ms");
+        report.Figure("ms_all_warm", warm[WarmRuns / 2], "ms");
+        report.Figure("seconds_rendered", seconds, "s");
+    }
+}
