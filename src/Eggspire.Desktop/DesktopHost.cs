@@ -37,6 +37,10 @@ static class DesktopHost
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false };
         host.Platform.DataFolder = dataFolder;
+        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
+        host.DataFolder = Engine.Storage.DataFolder.Open(dataFolder, log);
+        using var preferences = Engine.Storage.PreferencesStore.Open(host.DataFolder, log);
+        host.Preferences = preferences;
         var quality = new QualitySettings();
         quality.SetLevel(quality.IndexOf(options.Quality));
         host.Platform.Quality = quality;

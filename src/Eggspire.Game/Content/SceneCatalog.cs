@@ -7,11 +7,12 @@ public static class SceneCatalog
 {
     public const string RenderTest = "render-test";
 
-    /// <summary>The scene a host opens when it is not told which: the render test until the game's own scenes exist.</summary>
-    public static string Default => RenderTest;
+    /// <summary>The scene a host opens when it is not told which.</summary>
+    public static string Default => GameScene.Name;
 
     public static void RegisterAll(GameHost host)
     {
+        host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
     }

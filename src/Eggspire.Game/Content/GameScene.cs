@@ -1,0 +1,144 @@
+using System.Numerics;
+using Eggspire.Engine;
+using Eggspire.Engine.Audio;
+using Eggspire.Engine.Physics;
+using Eggspire.Game.Content.Runner;
+using Eggspire.Game.Content.Tower;
+using Eggspire.Game.Content.World;
+using Eggspire.Game.Flow;
+using Eggspire.Game.Progress;
+using Eggspire.Game.Shop;
+using Eggspire.Game.Ui;
+
+namespace Eggspire.Game.Content;
+
+/// <summary>
+/// The game scene: the tower with its rotation reference and spawn point, the runner, the cameras,
+/// the sky, the screens and the components that run the game. Tests open it as hosts do.
+/// </summary>
+public static class GameScene
+{
+    public const string Name = "game";
+
+    /// <summary>Height of a tower piece, and so the distance between two slots.</summary>
+    public const float PieceHeight = 5f;
+
+    /// <summary>Where new pieces appear: the recycling height plus twelve pieces.</summary>
+    public static readonly Vector3 SpawnPoint = new(0, TowerMovement.RecycleHeight + 12 * PieceHeight, 0);
+
+    /// <summary>The runner starts standing on the floor of the slot at height 0.</summary>
+    public static readonly Vector3 RunnerStart = new(0, 1.45f, 4.5f);
+
+    /// <summary>Heights that pick a continue position, and the positions; each is one piece above the last.</summary>
+    public static readonly Vector3[] ContinuePositions =
+    [
+        new(0, 5f, 4.5f), new(0, 6.45f, 4.5f), new(0, 11.45f, 4.5f), new(0, 16.45f, 4.5f), new(0, 21.45f, 4.5f),
+    ];
+
+    /// <summary>Top of the deadly zone under the runner's line.</summary>
+    public const float DeadlyHeight = -24f;
+
+    /// <summary>Underside of the ceiling over the runner's line, so the runner stays below where pieces appear.</summary>
+    public const float CeilingHeight = 28.4f;
+
+    /// <summary>The sounds are made once per process: they are the same every time.</summary>
+    static GameSounds? sounds;
+
+    public static GameSounds Sounds => sounds ??= GameSounds.Create();
+
+    public static void Build(Scene scene)
+    {
+        var s = Sounds;
+
+        // Scene errors (a short level list, a design that breaks the rules) stop the build here.
+        var levels = TowerContent.BuildLevels(new PickupTemplates());
+
+        scene.Add(Backdrop.Sun());
+        scene.Add(Backdrop.CloudSea(scene.Host.Random.Seed));
+        scene.Add(Backdrop.Islands(scene.Host.Random.Seed + 1));
+
+        var rotator = scene.Add(new SceneObject("Rotation Reference") { Tag = "Rotator" });
+        rotator.AddComponent<SpawnRefRotation>();
+
+        var runner = scene.Add(RunnerBuilder.Build(new RunnerSounds(s.Coin, s.BigCoin, s.BadCoin, s.Jump, s.Run)));
+        runner.Transform.LocalPosition = RunnerStart;
+        scene.Add(Zones());
+
+        var (intro, marker) = Cameras.Intro(rotator);
+        scene.Add(marker);
+        scene.Add(intro);
+        var follow = scene.Add(Cameras.Follow(runner.Transform));
+
+        var ui = GameUi.Build();
+        scene.Add(ui.Canvas);
+
+        var music = scene.Add(new SceneObject("Music"));
+        var runMusic = music.AddComponent(new AudioSource { clip = s.RunMusic, loop = true });
+        var menuMusic = music.AddComponent(new AudioSource { clip = s.MenuMusic, loop = true });
+        var interfaceSounds = music.AddComponent(new AudioSource { clip = s.Click });
+
+        // Always active: the components other parts find by type.
+        var systems = scene.Add(new SceneObject("Game Systems"));
+        var pause = systems.AddComponent<PauseMenu>();
+        systems.AddComponent<DistanceCounter>();
+        systems.AddComponent<ScreenTransition>();
+        systems.AddComponent<UIController>();
+        systems.AddComponent<UiCoinSpawner>();
+        systems.AddComponent<GameOverMenu>();
+        systems.AddComponent<CharacterSelection>();
+        systems.AddComponent(new CoinCounter { scorePanelCoins = ui.ScoreCoins, gameOverPanelCoins = ui.GameOverCoins });
+        systems.AddComponent(new GoldeEggCounter { goldenEggtext = ui.ScoreEggs, goldenEggtextGameOver = ui.GameOverEggs });
+
+        var spawn = new SceneObject("Spawn Point");
+        spawn.Transform.LocalPosition = SpawnPoint;
+        spawn.Transform.LocalRotation = rotator.Transform.LocalRotation;
+        var manager = new LevelManager
+        {
+            playButton = ui.PlayButton,
+            introCamera = intro,
+            followCamera = follow,
+            player = runner,
+            playerStartPosition = RunnerStart,
+            playerContinuePosition01 = ContinuePositions[0],
+            playerContinuePosition02 = ContinuePositions[1],
+            playerContinuePosition03 = ContinuePositions[2],
+            playerContinuePosition04 = ContinuePositions[3],
+            playerContinuePosition05 = ContinuePositions[4],
+            mainMusicAudioSource = runMusic,
+            startMusicAudioSource = menuMusic,
+            uIAudioSource01 = interfaceSounds,
+        };
+        levels.AssignTo(manager);
+        SetSlots(manager);
+        spawn.AddComponent(manager);
+        scene.Add(spawn);
+
+        ui.Play.onClick += () =>
+        {
+            interfaceSounds.PlayOneShot(s.Click, 1f);
+            manager.GameReady();
+            pause.StartCountdown();
+        };
+    }
+
+    static void SetSlots(LevelManager m)
+    {
+        static Vector3 Slot(int k) => new(0, -20f + PieceHeight * k, 0);
+        m.TowerPiece01Pos = Slot(0); m.TowerPiece02Pos = Slot(1); m.TowerPiece03Pos = Slot(2); m.TowerPiece04Pos = Slot(3);
+        m.TowerPiece05Pos = Slot(4); m.TowerPiece06Pos = Slot(5); m.TowerPiece07Pos = Slot(6); m.TowerPiece08Pos = Slot(7);
+        m.TowerPiece09Pos = Slot(8); m.TowerPiece10Pos = Slot(9); m.TowerPiece11Pos = Slot(10); m.TowerPiece12Pos = Slot(11);
+    }
+
+    /// <summary>The deadly zone under the runner's line and the ceiling over it; neither is drawn.</summary>
+    static SceneObject Zones()
+    {
+        var root = new SceneObject("Zones");
+        const float depth = 200f;
+        var deadly = root.AddChild("Deadly Zone", new Vector3(0, DeadlyHeight - depth / 2, RunnerStart.Z));
+        deadly.Tag = "Enemy";
+        deadly.AddComponent(new BoxCollider { size = new Vector3(3f, depth, 3f), isTrigger = true });
+        var ceiling = root.AddChild("Ceiling", new Vector3(0, CeilingHeight + 0.5f, RunnerStart.Z));
+        ceiling.AddComponent(new BoxCollider { size = new Vector3(3f, 1f, 3f) });
+        return root;
+    }
+}
