@@ -6,6 +6,7 @@ namespace Eggspire.Game.Content;
 public static class SceneCatalog
 {
     public const string RenderTest = "render-test";
+    public const string TowerGallery = TowerGalleryScene.Name;
 
     /// <summary>The scene a host opens when it is not told which: the render test until the game's own scenes exist.</summary>
     public static string Default => RenderTest;
@@ -13,5 +14,6 @@ public static class SceneCatalog
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
+        host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);
     }
 }
