@@ -10,9 +10,9 @@ namespace Eggspire.Game.Content.Tower;
 /// </summary>
 static class PickupArt
 {
-    static readonly Color Gold = new(1f, 0.82f, 0.22f);
-    static readonly Color GoldRim = new(0.96f, 0.64f, 0.12f);
-    static readonly Color GoldEdge = new(0.86f, 0.52f, 0.10f);
+    static readonly Color Gold = new(1f, 0.86f, 0.26f);
+    static readonly Color GoldRim = new(0.98f, 0.70f, 0.16f);
+    static readonly Color GoldEdge = new(0.90f, 0.58f, 0.12f);
     static readonly Color StarWhite = new(1f, 0.98f, 0.80f);
     static readonly Color BadFace = new(0.20f, 0.08f, 0.13f);
     static readonly Color BadRim = new(0.88f, 0.16f, 0.20f);

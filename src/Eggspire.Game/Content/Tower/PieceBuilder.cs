@@ -16,6 +16,9 @@ namespace Eggspire.Game.Content.Tower;
 /// </summary>
 public sealed class PieceBuilder
 {
+    /// <summary>Degrees of spin between neighbours in a row of pickups.</summary>
+    const float SpinPhaseStep = 24f;
+
     readonly PickupTemplates pickups;
 
     public PieceBuilder(PickupTemplates pickups) => this.pickups = pickups;
@@ -63,8 +66,8 @@ public sealed class PieceBuilder
                 pickup.Name = $"{pickup.Name} {++n}";
                 pickup.Transform.SetParent(root.Transform, keepWorld: false);
                 pickup.Transform.LocalPosition = TowerGeometry.LocalPoint(angle, TowerGeometry.RunnerRadius, row.Height);
-                // Face out from the tower, toward the camera, before the spin takes over.
-                pickup.Transform.LocalRotation = Rotations.AngleAxis(TowerGeometry.LocalAzimuth(angle), Vector3.UnitY);
+                // Facing out from the tower, each a little further on than the one before, so a row ripples as it spins.
+                pickup.Transform.LocalRotation = Rotations.AngleAxis(TowerGeometry.LocalAzimuth(angle) + SpinPhaseStep * i, Vector3.UnitY);
             }
         return root;
     }
