@@ -6,6 +6,7 @@ namespace Eggspire.Game.Content;
 public static class SceneCatalog
 {
     public const string RenderTest = "render-test";
+    public const string TowerGallery = TowerGalleryScene.Name;
 
     /// <summary>The scene a host opens when it is not told which.</summary>
     public static string Default => GameScene.Name;
@@ -15,5 +16,6 @@ public static class SceneCatalog
         host.Scenes.Register(GameScene.Name, GameScene.Build);
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
+        host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);
     }
 }

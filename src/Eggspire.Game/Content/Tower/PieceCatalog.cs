@@ -15,18 +15,18 @@ public static class PieceCatalog
     [
         new("wide-steps", 1, [new(150, 220)], [Floor(20, 60, 5), Arc(160, 210, 4)]),
         new("two-doors", 1, [new(100, 165), new(250, 315)], [Floor(30, 80, 6), Big(132)]),
-        new("long-walk", 1, [new(200, 265)], [Floor(15, 175, 12)]),
+        new("long-walk", 1, [new(200, 265)], [Floor(15, 175, 11)]),
         new("late-gap", 1, [new(280, 345)], [Floor(70, 130, 6), Arc(290, 335, 4)]),
         new("first-chance", 1, [new(75, 140)], [Arc(85, 130, 4), Floor(180, 240, 6)]),
-        new("wide-open", 1, [new(120, 200)], [Floor(20, 100, 8), Big(160, 3.4f)]),
+        new("wide-open", 1, [new(120, 195)], [Floor(20, 100, 8), Big(158, 3.4f)]),
         new("zigzag", 1, [new(90, 150), new(200, 260)], [Floor(20, 70, 5), Floor(290, 340, 5)]),
-        new("coin-lane", 1, [new(230, 300)], [Floor(10, 210, 15)]),
+        new("coin-lane", 1, [new(230, 300)], [Floor(10, 210, 11)]),
         new("big-prize", 1, [new(160, 225)], [Big(192, 3.0f), Floor(40, 120, 6)]),
         new("twin-gaps", 1, [new(70, 135), new(260, 325)], [Floor(160, 230, 7)]),
         new("half-turn", 1, [new(175, 245)], [Arc(185, 235, 5, 2.6f), Floor(265, 335, 6)]),
         new("welcome", 1, [new(130, 195), new(280, 340)], [Floor(15, 110, 8), Arc(140, 185, 3)]),
         new("gentle", 1, [new(210, 280)], [Floor(60, 190, 10), Big(245)]),
-        new("sunny", 1, [new(95, 160)], [Floor(175, 330, 12), Arc(105, 150, 3, 3.3f)]),
+        new("sunny", 1, [new(95, 160)], [Floor(175, 330, 8), Arc(105, 150, 3, 3.3f)]),
     ];
 
     public static readonly PieceDesign[] Level2 =

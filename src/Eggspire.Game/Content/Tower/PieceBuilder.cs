@@ -1,0 +1,74 @@
+using System.Numerics;
+using Eggspire.Engine;
+using Eggspire.Engine.Physics;
+using Eggspire.Engine.Rendering;
+using Eggspire.Game.Flow;
+
+namespace Eggspire.Game.Content.Tower;
+
+/// <summary>
+/// Turns a piece design into a template: a root that sinks and turns with the tower and keeps its
+/// design, one floor collider of convex slices with nothing inside the gaps, one renderer for the whole
+/// static look (floors and core, merged), and the pickups at radius 4.5 where the design puts them.
+/// The look and the collider shapes are made once per design and shared by every clone, so a recycled
+/// piece costs no mesh building and no new upload. A design's breaking floors stand as solid floor
+/// (they are not gaps); its narrow floors have their outer edge pulled in.
+/// </summary>
+public sealed class PieceBuilder
+{
+    /// <summary>Degrees of spin between neighbours in a row of pickups.</summary>
+    const float SpinPhaseStep = 24f;
+
+    readonly PickupTemplates pickups;
+
+    public PieceBuilder(PickupTemplates pickups) => this.pickups = pickups;
+
+    /// <summary>The material every piece's static mesh is drawn with; the colours live in the mesh.</summary>
+    public Material Material { get; } = new("tower piece");
+
+    /// <summary>A template named after the design. The design is not checked here (see <see cref="TowerContent"/>).</summary>
+    public Template Build(PieceDesign design)
+    {
+        var mesh = PieceArt.Build(design, PiecePalette.ForLevel(design.Level));
+        var slices = FloorSlices(design);
+        return new Template(design.Name, () => Assemble(design, mesh, slices));
+    }
+
+    /// <summary>The convex slices of the floor collider, in the piece's own axes.</summary>
+    public static List<Vector3[]> FloorSlices(PieceDesign design)
+    {
+        var slices = new List<Vector3[]>();
+        foreach (var span in FloorPlan.Of(design))
+            slices.AddRange(ConvexPieces.RingSector(TowerGeometry.CoreRadius, span.OuterRadius, 0f, TowerGeometry.FloorThickness,
+                TowerGeometry.LocalAzimuth(span.To), TowerGeometry.LocalAzimuth(span.From), TowerGeometry.ColliderSliceDegrees));
+        return slices;
+    }
+
+    SceneObject Assemble(PieceDesign design, Mesh mesh, List<Vector3[]> slices)
+    {
+        var root = new SceneObject(design.Name);
+        root.AddComponent<TowerMovement>();
+        root.AddComponent(new TowerPiece { Design = design });
+
+        var look = root.AddChild("Look");
+        look.AddComponent(new MeshRenderer(mesh, Material) { isStatic = true });
+
+        var floor = root.AddChild("Floor");
+        floor.Layer = Layers.Default;
+        floor.AddComponent<MeshCollider>().SetPieces(slices);
+
+        int n = 0;
+        foreach (var row in design.Coins)
+            for (int i = 0; i < row.Count; i++)
+            {
+                float angle = row.AngleOf(i);
+                var pickup = pickups.Build(row.Kind);
+                pickup.Name = $"{pickup.Name} {++n}";
+                pickup.Transform.SetParent(root.Transform, keepWorld: false);
+                pickup.Transform.LocalPosition = TowerGeometry.LocalPoint(angle, TowerGeometry.RunnerRadius, row.Height);
+                // Facing out from the tower, each a little further on than the one before, so a row ripples as it spins.
+                pickup.Transform.LocalRotation = Rotations.AngleAxis(TowerGeometry.LocalAzimuth(angle) + SpinPhaseStep * i, Vector3.UnitY);
+            }
+        return root;
+    }
+}
