@@ -1,0 +1,38 @@
+using Eggspire.Engine;
+using Eggspire.Game.Autoplay;
+using Eggspire.Game.Content;
+using Eggspire.Game.Flow;
+using Eggspire.Game.Runner;
+using Eggspire.Game.Ui;
+
+namespace Eggspire.Game.Tests.Scene;
+
+/// <summary>The real game scene, headless, as a host opens it.</summary>
+public sealed class GameWorld
+{
+    public GameHost Host { get; }
+    public LevelManager Manager { get; }
+    public CharController Runner { get; }
+
+    public GameWorld(int seed = 1)
+    {
+        GameStatics.Reset();
+        Host = new GameHost(seed);
+        Host.Log.WriteToConsole = false;
+        SceneCatalog.RegisterAll(Host);
+        Host.LoadScene(GameScene.Name);
+        Manager = Host.Scene.FindFirst<LevelManager>()!;
+        Runner = Host.Scene.FindFirst<CharController>()!;
+    }
+
+    /// <summary>Presses the play control as a player does and lets the run begin.</summary>
+    public void StartRun()
+    {
+        Host.RunFrames(2);
+        Manager.GameReady();
+        Host.Scene.FindFirst<PauseMenu>()!.StartCountdown();
+        Host.RunFrames(2);
+    }
+
+    public Autoplayer Autoplay() => Host.Scene.Add(new SceneObject("Autoplayer")).AddComponent<Autoplayer>();
+}
