@@ -1,4 +1,5 @@
 using Eggspire.Engine;
+using Eggspire.Game.Content.Runner;
 
 namespace Eggspire.Game.Content;
 
@@ -13,5 +14,6 @@ public static class SceneCatalog
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
+        host.Scenes.Register(RunnerGallery.SceneName, RunnerGallery.Build);
     }
 }
