@@ -303,6 +303,7 @@ public sealed class Animator : Behaviour
                 if (tr.Condition != TransitionCondition.Trigger || tr.Parameter != next) continue;
                 if (tr.From >= 0 && tr.From != state) continue;
                 triggerOrder[next] = 0;
+                if (tr.To == AnimatorTransition.Stay) break; // taken here on purpose: the state plays on
                 if (tr.From < 0 && tr.To == state) break; // already playing: consumed, not restarted
                 Enter(tr.To);
                 break;

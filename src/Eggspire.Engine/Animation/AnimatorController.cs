@@ -14,8 +14,12 @@ public enum TransitionCondition
     ClipEnd,
 }
 
-/// <summary>A move from one state (or from any state, when <see cref="From"/> is -1) to another. Transitions are instant.</summary>
-public sealed record AnimatorTransition(int From, int To, TransitionCondition Condition, int Parameter = -1, bool Value = true);
+/// <summary>A move from one state (or from any state, when <see cref="From"/> is -1) to another, or none (<see cref="Stay"/>). Transitions are instant.</summary>
+public sealed record AnimatorTransition(int From, int To, TransitionCondition Condition, int Parameter = -1, bool Value = true)
+{
+    /// <summary>A <see cref="To"/> that takes a trigger without leaving the state (<see cref="AnimatorController.ConsumeTrigger"/>).</summary>
+    public const int Stay = -1;
+}
 
 /// <summary>
 /// The definition of an animation state machine, shared by every <see cref="Animator"/> that uses it:
@@ -91,6 +95,19 @@ public sealed class AnimatorController
     {
         AddTrigger(trigger);
         transitions.Add(new AnimatorTransition(RequireState(from), RequireState(to), TransitionCondition.Trigger, triggers.IndexOf(trigger)));
+        return this;
+    }
+
+    /// <summary>
+    /// In <paramref name="state"/>, <paramref name="trigger"/> is taken and the state plays on. Transitions
+    /// are tried in the order they were added, so add this before an any-state transition on the same
+    /// trigger: a trigger set every frame (a fall) then waits out a clip that must finish (a jump)
+    /// instead of cutting it short, and it does not linger to fire late.
+    /// </summary>
+    public AnimatorController ConsumeTrigger(string state, string trigger)
+    {
+        AddTrigger(trigger);
+        transitions.Add(new AnimatorTransition(RequireState(state), AnimatorTransition.Stay, TransitionCondition.Trigger, triggers.IndexOf(trigger)));
         return this;
     }
 

@@ -1,4 +1,5 @@
 using Eggspire.Engine;
+using Eggspire.Game.Content.Runner;
 
 namespace Eggspire.Game.Content;
 
@@ -17,5 +18,6 @@ public static class SceneCatalog
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);
+        host.Scenes.Register(RunnerGallery.SceneName, RunnerGallery.Build);
     }
 }

@@ -90,6 +90,38 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void ATriggerConsumedInAStateLetsItsClipFinishAndDoesNotFireLater()
+    {
+        // A fall asked for every frame must not cut a jump short, nor linger and fire after it.
+        var controller = new AnimatorController("hop")
+            .AddState("Stand", null)
+            .AddState("Jump", new AnimationClip("jump").Track(TrackProperty.Scale, Keyframe.At(0, 1f), Keyframe.At(0.5f, 2f)))
+            .AddState("Fall", new AnimationClip("fall", 1f, loop: true))
+            .OnTrigger("Jump", "Jump")
+            .ConsumeTrigger("Jump", "Falling")
+            .OnTrigger("Falling", "Fall")
+            .OnClipEnd("Jump", "Stand");
+        var (host, animator) = Animated(controller);
+
+        animator.SetTrigger("Jump");
+        host.RunFrames(1);
+        for (int i = 0; i < 15; i++)
+        {
+            animator.SetTrigger("Falling");
+            host.RunFrames(1);
+            Assert.Equal("Jump", animator.CurrentState);
+            Assert.False(animator.IsTriggerSet("Falling"));
+        }
+        Assert.Equal(0.25f, animator.StateTime, 0.001f);
+
+        host.RunFrames(15);
+        Assert.Equal("Stand", animator.CurrentState); // the consumed falls did not follow it here
+        animator.SetTrigger("Falling");
+        host.RunFrames(1);
+        Assert.Equal("Fall", animator.CurrentState); // outside the jump the trigger still works
+    }
+
+    [Fact]
     public void ABooleanMovesBetweenStatesWhileItHolds()
     {
         var controller = new AnimatorController("runner")
