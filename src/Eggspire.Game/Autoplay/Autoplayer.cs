@@ -16,9 +16,9 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Frames between two decisions.</summary>
     public int decideEvery = 3;
 
-    const float ModelStep = 1f / 30f;
+    const float ModelStep = 1f / 60f;
     const float Horizon = 2.4f;
-    static readonly int[] FirstPress = [0, 2, 4, 7, 10, 15, 22, -1];
+    static readonly int[] FirstPress = [0, 4, 8, 14, 20, 30, 44, -1];
 
     readonly RunnerModel model = new();
     readonly List<TowerPiece> pieces = new();
@@ -102,16 +102,22 @@ public sealed class Autoplayer : Behaviour
         foreach (int first in FirstPress)
         {
             // No second press, or an air jump a little later.
-            int lastSecond = first < 0 ? -1 : first + 41;
-            for (int second = -1; second <= lastSecond; second = second < 0 ? first + 5 : second + 4)
+            int lastSecond = first < 0 ? -1 : first + 82;
+            for (int second = -1; second <= lastSecond; second = second < 0 ? first + 10 : second + 6)
             {
                 float score = Evaluate(start, first, second);
                 if (first == 0) bestNow = MathF.Max(bestNow, score);
                 else bestLater = MathF.Max(bestLater, score);
             }
         }
+        LastBestNow = bestNow;
+        LastBestLater = bestLater;
         return bestNow > bestLater;
     }
+
+    /// <summary>Scores of the last decision: the best plan that presses now, and the best that waits.</summary>
+    public float LastBestNow { get; private set; }
+    public float LastBestLater { get; private set; }
 
     float Evaluate(RunnerState s, int firstPress, int secondPress)
     {

@@ -49,6 +49,21 @@ public sealed class RunnerModel
         return false;
     }
 
+    /// <summary>Whether some of the floor lies over the runner's whole width (its head meets it on the way up).</summary>
+    public bool SolidOver(int f, float turned)
+    {
+        int n = GapCount[f];
+        for (int i = 0; i < n; i++)
+        {
+            float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
+            if (Wrap(-HalfWidth - from) + 2 * HalfWidth <= to - from) return false;
+        }
+        return true;
+    }
+
+    /// <summary>Half the runner's width on its circle, in degrees, with a margin.</summary>
+    public float HalfWidth = 8f;
+
     static float Wrap(float degrees)
     {
         degrees %= 360f;
@@ -79,15 +94,25 @@ public sealed class RunnerModel
         }
         if (s.Grounded) return;
 
+        float before = s.Feet;
         s.Velocity -= Gravity * dt;
         s.Feet += s.Velocity * dt;
         float sunkNext = SinkSpeed * (elapsed + dt);
         int lo = Math.Max(0, s.Floor - 4), hi = Math.Min(FloorCount, s.Floor + 3);
         for (int f = lo; f < hi; f++)
         {
-            if (GapAt(f, turned)) continue;
             float top = FloorTop[f] - sunkNext, bottom = top - FloorThickness;
-            if (s.Velocity < 0 && s.Feet <= top + 0.01f && s.Feet >= top - 0.45f)
+            float head = s.Feet + RunnerHeight;
+            if (s.Velocity > 0 && s.Feet < bottom - 0.5f && head >= bottom && head <= bottom + 0.6f && SolidOver(f, turned))
+            {
+                s.Velocity = -SinkSpeed;
+                continue;
+            }
+            if (GapAt(f, turned)) continue;
+            // Lands only coming down onto the floor from above: a floor edge that arrives while the
+            // runner is level with it knocks it down, it does not carry it.
+            float topBefore = FloorTop[f] - SinkSpeed * elapsed;
+            if (s.Velocity < 0 && s.Feet <= top + 0.01f && before >= topBefore - 0.05f)
             {
                 s.Grounded = true;
                 s.Floor = f;
@@ -96,8 +121,6 @@ public sealed class RunnerModel
                 s.Velocity = -SinkSpeed;
                 return;
             }
-            float head = s.Feet + RunnerHeight;
-            if (s.Velocity > 0 && s.Feet < bottom - 0.5f && head >= bottom && head <= bottom + 0.6f) s.Velocity = -SinkSpeed;
         }
     }
 }

@@ -1,6 +1,7 @@
+using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 
-namespace Eggspire.Game.Tests.Scene;
+namespace Eggspire.Game.Tests.Play;
 
 public class PlayabilityTests
 {
@@ -34,15 +35,21 @@ public class PlayabilityTests
         var world = new GameWorld(4);
         world.Autoplay();
         world.StartRun();
-        // Relative to the tower, the runner gains a floor when it stands higher above the slot it started on.
-        float startAboveTower = world.Runner.Transform.Position.Y;
-        float sunk = 0;
+        var pieces = new List<TowerPiece>();
+        TowerPiece? standing = null;
         bool climbed = false;
-        for (int i = 0; i < 20 * 60 && !climbed; i++)
+        for (int i = 0; i < 30 * 60 && !climbed && world.Manager.gamePlaying; i++)
         {
             world.Host.RunFrames(1);
-            sunk += 1.3f / 60;
-            climbed = world.Runner.isGrounded && world.Runner.Transform.Position.Y + sunk > startAboveTower + 4f;
+            if (!world.Runner.isGrounded) continue;
+            float feet = world.Runner.Transform.Position.Y - 0.8f;
+            pieces.Clear();
+            world.Host.Scene.FindAll(pieces, includeInactive: false);
+            var under = pieces.Where(p => feet - p.Transform.Position.Y is > 0.3f and < 1.2f).FirstOrDefault();
+            if (under == null) continue;
+            // The piece it now stands on sits one piece above the one it stood on before.
+            if (standing != null && MathF.Abs(under.Transform.Position.Y - standing.Transform.Position.Y - 5f) < 0.1f) climbed = true;
+            standing = under;
         }
         Assert.True(climbed);
     }

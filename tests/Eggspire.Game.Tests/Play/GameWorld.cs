@@ -5,7 +5,7 @@ using Eggspire.Game.Flow;
 using Eggspire.Game.Runner;
 using Eggspire.Game.Ui;
 
-namespace Eggspire.Game.Tests.Scene;
+namespace Eggspire.Game.Tests.Play;
 
 /// <summary>The real game scene, headless, as a host opens it.</summary>
 public sealed class GameWorld

@@ -5,7 +5,7 @@ using Eggspire.Game.Content;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 
-namespace Eggspire.Game.Tests.Scene;
+namespace Eggspire.Game.Tests.Play;
 
 public class GameSceneTests
 {
@@ -13,6 +13,7 @@ public class GameSceneTests
     public void TheSceneHoldsTheTowerTheRunnerAndTheirPartners()
     {
         var world = new GameWorld();
+        world.Host.RunFrames(1);
         var m = world.Manager;
         Assert.Equal(GameScene.SpawnPoint, m.Transform.Position);
         var rotator = world.Host.Scene.FindWithTag("Rotator")!;
@@ -75,6 +76,7 @@ public class GameSceneTests
     public void EveryPieceStartsWithSolidFloorUnderTheRunner()
     {
         var world = new GameWorld();
+        world.Host.RunFrames(1);
         var pieces = new List<TowerPiece>();
         world.Host.Scene.FindAll(pieces);
         foreach (var piece in pieces)
