@@ -40,6 +40,20 @@ internal sealed class ColliderShape : TransformedShape
         return true;
     }
 
+    /// <summary>The lowest and highest world heights of this shape as its body stands now.</summary>
+    public void VerticalExtent(out float bottom, out float top)
+    {
+        var body = RigidBody!;
+        Quaternion rotation = body.Orientation;
+        Vector3 position = body.Position;
+        JVector up = Vector3.Transform(Vector3.UnitY, Quaternion.Conjugate(rotation));
+        JVector down = -up;
+        SupportMap(in up, out JVector highest);
+        SupportMap(in down, out JVector lowest);
+        top = Vector3.Transform(highest, rotation).Y + position.Y;
+        bottom = Vector3.Transform(lowest, rotation).Y + position.Y;
+    }
+
     /// <summary>Row-vector placement (scale, turn, then offset) as the engine's column-vector linear part.</summary>
     static JMatrix Linear(Matrix4x4 m) => JMatrix.FromColumns(
         new JVector(m.M11, m.M12, m.M13),

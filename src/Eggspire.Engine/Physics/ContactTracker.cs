@@ -67,12 +67,47 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         // The normal pushes B away from A: on a seam it takes the direction of the outer face there.
         if (pieceA.Faces != null && pieceA.OuterNormalAtSeam(pointA, out var outward)) normal = outward;
         else if (pieceB.Faces != null && pieceB.OuterNormalAtSeam(pointB, out outward)) normal = -outward;
+        bool upDownA = MovesOnlyUpAndDown(pieceA), upDownB = MovesOnlyUpAndDown(pieceB);
+        if (upDownA != upDownB) PushUpOrDown(pieceA, pieceB, upDownA, ref pointA, ref pointB, ref normal, ref penetration);
         var a = pieceA.Owner;
         var b = pieceB.Owner;
         if (a.State.Attached is { } bodyA) bodyA.TouchedStep = step;
         if (b.State.Attached is { } bodyB) bodyB.TouchedStep = step;
         if (penetration >= -TouchSlop) touching.Add(a, b);
         return true;
+    }
+
+    /// <summary>A dynamic body locked in both horizontal directions: only a vertical push can move it.</summary>
+    static bool MovesOnlyUpAndDown(ColliderShape shape) =>
+        shape.Owner.State.Attached is { isKinematic: false } body
+        && (body.constraints & RigidBodyConstraints.FreezePositionX) != 0
+        && (body.constraints & RigidBodyConstraints.FreezePositionZ) != 0;
+
+    /// <summary>
+    /// Turns a contact of a body that can only move up and down into a vertical one, out of the other
+    /// shape by the shorter way. A side-on contact (a floor edge sweeping into the runner) would
+    /// otherwise ask for a sideways push the locks forbid, and its tiny vertical part would fling the
+    /// body away; this way the edge lifts it onto the floor or knocks it under, and never traps it.
+    /// </summary>
+    static void PushUpOrDown(ColliderShape a, ColliderShape b, bool moverIsA, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+    {
+        var mover = moverIsA ? a : b;
+        var other = moverIsA ? b : a;
+        mover.VerticalExtent(out float moverBottom, out float moverTop);
+        other.VerticalExtent(out float otherBottom, out float otherTop);
+        float up = otherTop - moverBottom, down = moverTop - otherBottom;
+        bool pushUp = up <= down;
+        float moverY = pushUp ? moverBottom : moverTop;
+        float otherY = pushUp ? otherTop : otherBottom;
+        // The normal pushes B along it and A against it.
+        var moverDirection = pushUp ? JVector.UnitY : -JVector.UnitY;
+        normal = moverIsA ? -moverDirection : moverDirection;
+        var middle = (pointA + pointB) * 0.5f;
+        var onMover = new JVector(middle.X, moverY, middle.Z);
+        var onOther = new JVector(middle.X, otherY, middle.Z);
+        pointA = moverIsA ? onMover : onOther;
+        pointB = moverIsA ? onOther : onMover;
+        penetration = pushUp ? up : down;
     }
 
     /// <summary>After the engine's step: completes both sets of contacts and reports what changed.</summary>

@@ -130,3 +130,41 @@ public class RidingTests(ITestOutputHelper output)
         }
     }
 }
+
+/// <summary>A floor's edge that turns into the runner while the runner is level with it, as when it climbs through a gap.</summary>
+public class FloorEdgeTests
+{
+    /// <summary>Height of the runner's centre relative to the floor's top, and where it must end up.</summary>
+    [Theory]
+    [InlineData(0.5f, true)]    // mostly above the floor: lifted onto it
+    [InlineData(0.2f, true)]
+    [InlineData(-0.9f, false)]  // mostly below: knocked under it
+    [InlineData(-1.4f, false)]
+    public void AnEdgeSweepingIntoTheRunnerPushesItUpOrDownAndNeverFlingsIt(float centreAboveTop, bool endsOnTop)
+    {
+        var host = NewHost();
+        const float top = 0f;
+        var floor = new SceneObject("floor sector");
+        // A 90° sector whose leading edge is just short of the runner's side; turning at 61°/s it sweeps in
+        // within a few ticks, before the runner has fallen far.
+        floor.AddComponent(new MeshCollider()).SetPieces(ConvexPieces.RingSector(3f, 6f, top - 0.6f, top, -97f, -7f));
+        floor.AddComponent(new Mover { TurnDegreesPerSecond = 61f });
+        host.Scene.Add(floor);
+        var runner = AddRunner(host, new Vector3(0f, top + centreAboveTop, 4.5f));
+        runner.JumpSpeed = 0;
+
+        float fastest = 0f;
+        for (int i = 0; i < 30; i++)
+        {
+            host.RunFrames(1);
+            fastest = MathF.Max(fastest, MathF.Abs(runner.Body.Velocity.Y));
+        }
+
+        // Half a second of falling reaches 10 units/s; a fling is far beyond.
+        Assert.True(fastest < 15f, $"flung at {fastest} units/s");
+        float y = runner.Transform.Position.Y;
+        if (endsOnTop) Assert.InRange(y, top + 0.75f, top + 0.9f);
+        else Assert.True(y < top - 0.6f - 0.75f, $"centre at {y}");
+        Assert.Equal(4.5f, runner.Transform.Position.Z);
+    }
+}
