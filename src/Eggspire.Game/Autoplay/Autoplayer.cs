@@ -42,6 +42,7 @@ public sealed class Autoplayer : Behaviour
         if (!manager.gamePlaying || !runner.Object.ActiveInHierarchy || !runner.enabled) return;
         if (++frame % decideEvery != 0) return;
         var state = ReadState(out bool canPress);
+        TrackProgress(state);
         if (!canPress) return;
         if (PressNow(state))
         {
@@ -96,9 +97,29 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Half the runner's height: its origin is at its centre.</summary>
     public float CharacterHalfHeight = 0.8f;
 
+    float standingBase = float.NaN, lastClimb;
+
+    /// <summary>
+    /// Notes when the runner last reached a higher floor. A runner that has gone a whole turn of the
+    /// tower without climbing is stuck under a floor whose gaps never line up with its own: it is
+    /// better to drop to the floor below and climb from there.
+    /// </summary>
+    void TrackProgress(in RunnerState state)
+    {
+        float now = (float)Time.ScaledTime;
+        if (!state.Grounded) return;
+        float floorBase = model.FloorTop[state.Floor] - model.FloorThickness;
+        // Any change of floor starts the count again: after a drop the runner gets a fresh turn to climb.
+        if (float.IsNaN(standingBase) || MathF.Abs(floorBase - standingBase) > 2.5f) lastClimb = now;
+        standingBase = floorBase;
+    }
+
+    bool Stuck => (float)Time.ScaledTime - lastClimb > 360f / model.TurnSpeed;
+
     bool PressNow(RunnerState start)
     {
         float bestNow = float.NegativeInfinity, bestLater = float.NegativeInfinity;
+        startFloor = start.Floor;
         foreach (int first in FirstPress)
         {
             // No second press, or an air jump a little later.
@@ -119,6 +140,8 @@ public sealed class Autoplayer : Behaviour
     public float LastBestNow { get; private set; }
     public float LastBestLater { get; private set; }
 
+    int startFloor;
+
     float Evaluate(RunnerState s, int firstPress, int secondPress)
     {
         int steps = (int)(Horizon / ModelStep);
@@ -130,7 +153,10 @@ public sealed class Autoplayer : Behaviour
             t += ModelStep;
             if (s.Feet < model.DeadlyHeight) return -1000f;
         }
-        return s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f;
+        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f;
+        // A stuck runner values the floor below as much as its own: it lets its own gap drop it.
+        if (Stuck && s.Floor == startFloor - 1) score += 10.5f;
+        return score;
     }
 
     static float Wrap(float degrees)

@@ -62,7 +62,7 @@ public sealed class RunnerModel
     }
 
     /// <summary>Half the runner's width on its circle, in degrees, with a margin.</summary>
-    public float HalfWidth = 8f;
+    public float HalfWidth = 6.4f;
 
     static float Wrap(float degrees)
     {
@@ -77,7 +77,8 @@ public sealed class RunnerModel
         float sunk = SinkSpeed * elapsed;
         if (s.Grounded)
         {
-            if (GapAt(s.Floor, turned)) { s.Grounded = false; s.Velocity = -SinkSpeed; }
+            // A floor holds the runner while any of it lies under the runner's width.
+            if (!SolidOver(s.Floor, turned)) { s.Grounded = false; s.Velocity = -SinkSpeed; }
             else { s.Feet = FloorTop[s.Floor] - sunk; s.Velocity = -SinkSpeed; }
         }
         bool falling = s.Velocity < -0.1f;
@@ -94,7 +95,6 @@ public sealed class RunnerModel
         }
         if (s.Grounded) return;
 
-        float before = s.Feet;
         s.Velocity -= Gravity * dt;
         s.Feet += s.Velocity * dt;
         float sunkNext = SinkSpeed * (elapsed + dt);
@@ -103,24 +103,21 @@ public sealed class RunnerModel
         {
             float top = FloorTop[f] - sunkNext, bottom = top - FloorThickness;
             float head = s.Feet + RunnerHeight;
-            if (s.Velocity > 0 && s.Feet < bottom - 0.5f && head >= bottom && head <= bottom + 0.6f && SolidOver(f, turned))
+            if (s.Feet >= top || head <= bottom || !SolidOver(f, turned)) continue;
+            // Overlapping a floor, the runner is pushed out the shorter way: up onto it, or down under it.
+            float up = top - s.Feet, down = head - bottom;
+            if (up <= down)
             {
-                s.Velocity = -SinkSpeed;
-                continue;
-            }
-            if (GapAt(f, turned)) continue;
-            // Lands only coming down onto the floor from above: a floor edge that arrives while the
-            // runner is level with it knocks it down, it does not carry it.
-            float topBefore = FloorTop[f] - SinkSpeed * elapsed;
-            if (s.Velocity < 0 && s.Feet <= top + 0.01f && before >= topBefore - 0.05f)
-            {
+                s.Feet = top;
+                if (s.Velocity > 0) continue;
                 s.Grounded = true;
                 s.Floor = f;
-                s.Feet = top;
                 s.AirJumpUsed = false;
                 s.Velocity = -SinkSpeed;
                 return;
             }
+            s.Feet = bottom - RunnerHeight;
+            if (s.Velocity > -SinkSpeed) s.Velocity = -SinkSpeed;
         }
     }
 }
