@@ -15,6 +15,7 @@ sealed record HostOptions
     public double? CaptureAfter { get; init; }
     public string? CaptureFile { get; init; }
     public double? BenchSeconds { get; init; }
+    public bool Autoplay { get; init; }
     public bool Help { get; init; }
 }
 
@@ -31,6 +32,7 @@ static class CommandLine
           --seed N                       seed of the game's random source
           --capture-after SECONDS FILE   draw for SECONDS, save the frame to FILE as PNG, then quit
           --bench SECONDS                draw as fast as possible for SECONDS, print render figures, quit
+          --autoplay                     let the built-in player press play and jump (demos, screenshots)
           --help                         show this text
         """;
 
@@ -56,6 +58,9 @@ static class CommandLine
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };
+                    break;
+                case "--autoplay":
+                    o = o with { Autoplay = true };
                     break;
                 case "--data-dir":
                     var dir = Next();

@@ -8,6 +8,8 @@ using Eggspire.Desktop.Window;
 using Eggspire.Engine;
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Platform;
+using Eggspire.Engine.Input;
+using Eggspire.Game.Autoplay;
 using Eggspire.Game.Content;
 using Raylib_cs;
 
@@ -71,6 +73,12 @@ static class DesktopHost
         renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         host.LoadScene(scene);
+        if (options.Autoplay)
+        {
+            // The built-in player reads the scripted input, so the window's own input makes way for it.
+            host.InputSource = new ScriptedInput();
+            host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true });
+        }
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
         return loop.Run();
     }

@@ -34,6 +34,18 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>True while a press that began on this button is held over it.</summary>
     public bool IsPressed => held && inside;
 
+    /// <summary>
+    /// Presses the button from code, for a key that stands for it: fires the click handlers only when a
+    /// real press would (interactable, showing, and its image taking touches). Returns whether it fired.
+    /// </summary>
+    public bool Click()
+    {
+        if (!interactableValue || !IsActiveAndEnabled) return false;
+        if (GetComponent<Graphic>() is { raycastTarget: false }) return false;
+        onClick?.Invoke();
+        return true;
+    }
+
     void IPointerHandler.OnPointerDown(in PointerEvent e)
     {
         if (!interactableValue) return;

@@ -24,8 +24,8 @@ public sealed class Autoplayer : Behaviour
     readonly List<TowerPiece> pieces = new();
     readonly float[] pieceBase = new float[RunnerModel.MaxFloors];
     readonly int[] order = new int[RunnerModel.MaxFloors];
-    CharController runner = null!;
-    LevelManager manager = null!;
+    CharController? runner;
+    LevelManager? manager;
     int frame;
 
     /// <summary>Presses made so far.</summary>
@@ -37,11 +37,19 @@ public sealed class Autoplayer : Behaviour
         manager = Scene.FindFirst<LevelManager>()!;
     }
 
+    /// <summary>Also presses the play control in the menu (a demo for screenshots), a second after it shows.</summary>
+    public bool pressesPlay;
+
+    float menuShownAt = -1f;
+
     protected override void LateTick()
     {
+        // Nothing to play in a scene without a runner.
+        if (manager == null || runner == null) return;
+        if (pressesPlay) PressPlayInMenu(manager);
         if (!manager.gamePlaying || !runner.Object.ActiveInHierarchy || !runner.enabled) return;
         if (++frame % decideEvery != 0) return;
-        var state = ReadState(out bool canPress);
+        var state = ReadState(runner, out bool canPress);
         TrackProgress(state);
         if (!canPress) return;
         if (PressNow(state))
@@ -51,7 +59,19 @@ public sealed class Autoplayer : Behaviour
         }
     }
 
-    RunnerState ReadState(out bool canPress)
+    void PressPlayInMenu(LevelManager manager)
+    {
+        if (manager.gamePlaying || !manager.playButton.ActiveInHierarchy)
+        {
+            menuShownAt = -1f;
+            return;
+        }
+        float now = (float)Time.ScaledTime;
+        if (menuShownAt < 0) menuShownAt = now;
+        if (now - menuShownAt >= 1f && manager.playButton.GetComponent<Eggspire.Engine.Ui.Button>() is { } play && play.Click()) menuShownAt = -1f;
+    }
+
+    RunnerState ReadState(CharController runner, out bool canPress)
     {
         pieces.Clear();
         Scene.FindAll(pieces, includeInactive: false);
