@@ -121,7 +121,8 @@ public static class GameScene
         };
     }
 
-    static void SetSlots(LevelManager m)
+    /// <summary>The twelve slots of the initial tower, one piece apart from y = -20 up.</summary>
+    internal static void SetSlots(LevelManager m)
     {
         static Vector3 Slot(int k) => new(0, -20f + PieceHeight * k, 0);
         m.TowerPiece01Pos = Slot(0); m.TowerPiece02Pos = Slot(1); m.TowerPiece03Pos = Slot(2); m.TowerPiece04Pos = Slot(3);

@@ -5,6 +5,7 @@ using Eggspire.Engine.Audio;
 using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
+using Eggspire.Game.Content;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Runner;
@@ -117,7 +118,7 @@ public sealed class MiniGame
         for (int k = 0; k < 14; k++) manager.towerPiecesLevel01.Add(PieceFor(1, k));
         for (int level = 2; level <= 5; level++)
             for (int k = 0; k < 3; k++) ListFor(manager, level).Add(PieceFor(level, k));
-        SetSlots(manager);
+        GameScene.SetSlots(manager);
         spawn.AddComponent(manager);
         scene.Add(spawn);
         Manager = manager;
@@ -131,14 +132,6 @@ public sealed class MiniGame
         4 => m.towerPiecesLevel04,
         _ => m.towerPiecesLevel05,
     };
-
-    static void SetSlots(LevelManager m)
-    {
-        Vector3 S(int k) => new(0, -20 + 5 * k, 0);
-        m.TowerPiece01Pos = S(0); m.TowerPiece02Pos = S(1); m.TowerPiece03Pos = S(2); m.TowerPiece04Pos = S(3);
-        m.TowerPiece05Pos = S(4); m.TowerPiece06Pos = S(5); m.TowerPiece07Pos = S(6); m.TowerPiece08Pos = S(7);
-        m.TowerPiece09Pos = S(8); m.TowerPiece10Pos = S(9); m.TowerPiece11Pos = S(10); m.TowerPiece12Pos = S(11);
-    }
 
     SceneObject BuildRunner()
     {

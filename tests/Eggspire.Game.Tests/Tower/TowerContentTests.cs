@@ -40,6 +40,7 @@ public class TowerContentTests
         { new PieceDesign("early-bad", 1, [new Arc(150, 215)], [new CoinRow(PickupKind.BadCoin, 250, 250, 1, 1.4f)]), "bad coins belong to level 2" },
         { new PieceDesign("floating", 1, [new Arc(150, 215)], [new CoinRow(PickupKind.Coin, 100, 120, 3, 4.4f)]), "floats outside" },
         { new PieceDesign("greedy", 1, [new Arc(150, 215)], [new CoinRow(PickupKind.Coin, 60, 140, 12, 1.4f)]), "carries 12 pickups" },
+        { new PieceDesign("coin-at-start", 1, [new Arc(150, 215)], [new CoinRow(PickupKind.Coin, 10, 40, 4, 1.4f)]), "touches the runner at the start" },
         { new PieceDesign("lost", 3, [new Arc(150, 215)], []), "a level 3 design in the list of level 1" },
         { PieceCatalog.Level1[0], "\"wide-steps\" is listed twice" },
     };

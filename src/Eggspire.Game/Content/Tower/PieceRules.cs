@@ -22,6 +22,9 @@ public static class PieceRules
     /// <summary>Floor between two gaps, so the runner has something to stand on.</summary>
     public const float MinimumFloor = 30f;
 
+    /// <summary>Angle between the runner's line and the nearest pickup in the spawn rotation.</summary>
+    public const float PickupClearance = 20f;
+
     /// <summary>Heights at which pickups may float: from standing height to just under the floor above.</summary>
     public const float LowestPickup = 1.2f, HighestPickup = 3.6f;
 
@@ -65,6 +68,8 @@ public static class PieceRules
             {
                 float a = row.AngleOf(i);
                 if (a < 0 || a > 360) Fault($"pickup at {a}° is not within 0 to 360");
+                // Closer than this it would touch the runner where it stands after a start, reset or continue.
+                if (a < PickupClearance || a > 360 - PickupClearance) Fault($"pickup at {a}° touches the runner at the start");
                 if (row.Kind == PickupKind.BadCoin && (a < SafeArrival || a > 360 - 2.5f * RunnerHalfWidth))
                     Fault($"bad coin at {a}° lies on or next to the runner's line after a start");
                 if (row.Kind == PickupKind.BadCoin && gaps.Any(g => a > g.To && a < g.To + LandingFloor))

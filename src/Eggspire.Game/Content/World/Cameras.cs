@@ -9,8 +9,8 @@ namespace Eggspire.Game.Content.World;
 public static class Cameras
 {
     /// <summary>Where the intro camera starts: above its upper turning height, so its spiral runs at once.</summary>
-    public static readonly Vector3 IntroStart = new(0, 80f, 34f);
-    static readonly Vector3 IntroLookAt = new(0, 58f, 0);
+    public static readonly Vector3 IntroStart = new(0, 80f, 40f);
+    static readonly Vector3 IntroLookAt = new(0, 42f, 0);
 
     /// <summary>The follow camera's offset in the runner's axes: out from the tower, a little up and ahead.</summary>
     public static readonly Vector3 FollowOffset = new(13.5f, 3.2f, 1.2f);

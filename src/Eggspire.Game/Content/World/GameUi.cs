@@ -37,10 +37,10 @@ public sealed class GameUi
         var coins = Balance(score, "Coins", Anchors.Left, new Vector2(10, 0), Icon.Coin, Sunny);
         var eggs = Balance(score, "Golden Eggs", Anchors.Right, new Vector2(-10, 0), Icon.GoldenEgg, Mint);
 
-        var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 330), new Vector2(330, 330), Ball, Coral);
+        var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330), Ball, Coral);
         play.pressedScale = 0.92f;
         UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Rgba.White).raycastTarget = false;
-        var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 980), new Vector2(1000, 220), GameInfo.Title, 190, Rgba.White);
+        var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Rgba.White);
         title.outlineWidth = 10;
         title.outlineColor = Navy;
         title.shadowOffset = new Vector2(0, -10);
