@@ -53,4 +53,22 @@ public class PlayabilityTests
         }
         Assert.True(climbed);
     }
+
+    [Fact]
+    public void TheRealTowerKeepsTwelvePiecesForTenMinutes()
+    {
+        var world = new GameWorld(2);
+        world.StartRun();
+        // The tower alone: the runner steps aside so the run never ends.
+        world.Runner.Object.SetActive(false);
+        var pieces = new List<TowerPiece>();
+        for (int second = 0; second < 600; second++)
+        {
+            world.Host.RunSeconds(1);
+            Assert.Equal(12, world.Manager.towersAmount);
+        }
+        world.Host.Scene.FindAll(pieces, includeInactive: true);
+        Assert.Equal(12, pieces.Count);
+        Assert.Equal(5, world.Manager.playerInLevel);
+    }
 }
