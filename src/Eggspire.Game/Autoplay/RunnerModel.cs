@@ -13,6 +13,7 @@ public struct RunnerState
     public bool Grounded;
     public int Floor;         // index into the model's floors of the floor stood on (or last left)
     public bool AirJumpUsed;
+    public int Bumps;         // times the head met a floor from below
 }
 
 public sealed class RunnerModel
@@ -117,7 +118,7 @@ public sealed class RunnerModel
                 return;
             }
             s.Feet = bottom - RunnerHeight;
-            if (s.Velocity > -SinkSpeed) s.Velocity = -SinkSpeed;
+            if (s.Velocity > -SinkSpeed) { s.Velocity = -SinkSpeed; s.Bumps++; }
         }
     }
 }
