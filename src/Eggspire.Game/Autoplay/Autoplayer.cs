@@ -170,6 +170,9 @@ public sealed class Autoplayer : Behaviour
 
     int startFloor;
 
+    /// <summary>Worth, in floors times ten, of ending a plan where the next climb comes before the next drop.</summary>
+    public float ClimbSoonValue = 5f;
+
     float Evaluate(RunnerState s, int firstPress, int secondPress)
     {
         int steps = (int)(Horizon / ModelStep);
@@ -184,6 +187,13 @@ public sealed class Autoplayer : Behaviour
         }
         // A bump is where the model is least sure: a plan that needs none is worth more.
         float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps;
+        // Standing where the floor above opens before its own floor does, the runner can climb again soon.
+        if (s.Grounded && s.Floor + 1 < model.FloorCount)
+        {
+            float turned = model.TurnSpeed * t;
+            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned);
+            if (up <= own + 10f) score += ClimbSoonValue * (1f - up / 720f);
+        }
         // A stuck runner values the floor below as much as its own: it lets its own gap drop it.
         if (Stuck && s.Floor == startFloor - 1) score += 10.5f;
         return score;
