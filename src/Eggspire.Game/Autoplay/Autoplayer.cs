@@ -8,7 +8,8 @@ namespace Eggspire.Game.Autoplay;
 /// <summary>
 /// Plays the game for tests and benchmarks. It looks only at what a player sees ahead of the runner
 /// (the floors above and below with their gaps, how high the runner is and how it moves), tries a
-/// handful of press timings in a small forward model and presses when pressing now beats waiting.
+/// handful of press timings in a small forward model and presses in the middle of the run of press
+/// times that reach the best outcome.
 /// Presses go through the scripted input, so the runner reads them like any player's.
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -44,6 +45,8 @@ public sealed class Autoplayer : Behaviour
         if (++frame % decideEvery != 0) return;
         var state = ReadState(out bool canPress);
         TrackProgress(state);
+        // Just after take-off the ground ray still reaches the floor: a press then would be read as a
+        // second ground jump, not the air jump a plan may hold for later.
         if (!canPress || frame - lastPress < 8) return;
         if (PressNow(state))
         {
