@@ -8,7 +8,8 @@ namespace Eggspire.Game.Autoplay;
 /// <summary>
 /// Plays the game for tests and benchmarks. It looks only at what a player sees ahead of the runner
 /// (the floors above and below with their gaps, how high the runner is and how it moves), tries a
-/// handful of press timings in a small forward model and presses when pressing now beats waiting.
+/// handful of press timings in a small forward model and presses in the middle of the run of press
+/// times that reach the best outcome.
 /// Presses go through the scripted input, so the runner reads them like any player's.
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -18,7 +19,8 @@ public sealed class Autoplayer : Behaviour
 
     const float ModelStep = 1f / 60f;
     const float Horizon = 2.4f;
-    static readonly int[] FirstPress = [0, 4, 8, 14, 20, 30, 44, -1];
+    static readonly int[] FirstPress = [0, 3, 6, 9, 12, 15, 18, 21, 24, 30, 36, 44, -1];
+    readonly float[] scores = new float[FirstPress.Length];
 
     readonly RunnerModel model = new();
     readonly List<TowerPiece> pieces = new();
@@ -26,7 +28,7 @@ public sealed class Autoplayer : Behaviour
     readonly int[] order = new int[RunnerModel.MaxFloors];
     CharController? runner;
     LevelManager? manager;
-    int frame;
+    int frame, lastPress = -100;
 
     /// <summary>Presses made so far.</summary>
     public int Presses { get; private set; }
@@ -51,10 +53,13 @@ public sealed class Autoplayer : Behaviour
         if (++frame % decideEvery != 0) return;
         var state = ReadState(runner, out bool canPress);
         TrackProgress(state);
-        if (!canPress) return;
+        // Just after take-off the ground ray still reaches the floor: a press then would be read as a
+        // second ground jump, not the air jump a plan may hold for later.
+        if (!canPress || frame - lastPress < 8) return;
         if (PressNow(state))
         {
             Host.PressPrimary();
+            lastPress = frame;
             Presses++;
         }
     }
@@ -136,31 +141,60 @@ public sealed class Autoplayer : Behaviour
 
     bool Stuck => (float)Time.ScaledTime - lastClimb > 360f / model.TurnSpeed;
 
+    /// <summary>
+    /// Presses in the middle of the run of press times that all reach the best outcome, not at its
+    /// edge: the model is close to the real runner but not exact, and waiting while waiting looks as
+    /// good lets the window close before the real runner gets there.
+    /// </summary>
     bool PressNow(RunnerState start)
     {
-        float bestNow = float.NegativeInfinity, bestLater = float.NegativeInfinity;
         startFloor = start.Floor;
-        foreach (int first in FirstPress)
+        float best = float.NegativeInfinity;
+        for (int k = 0; k < FirstPress.Length; k++)
         {
+            int first = FirstPress[k];
+            float bestHere = float.NegativeInfinity;
             // No second press, or an air jump a little later.
             int lastSecond = first < 0 ? -1 : first + 82;
             for (int second = -1; second <= lastSecond; second = second < 0 ? first + 10 : second + 6)
             {
                 float score = Evaluate(start, first, second);
-                if (first == 0) bestNow = MathF.Max(bestNow, score);
-                else bestLater = MathF.Max(bestLater, score);
+                if (score > best) { best = score; BestFirst = first; BestSecond = second; }
+                bestHere = MathF.Max(bestHere, score);
             }
+            scores[k] = bestHere;
         }
-        LastBestNow = bestNow;
-        LastBestLater = bestLater;
-        return bestNow > bestLater;
+        LastBestNow = scores[0];
+        LastBestLater = best;
+        float waiting = scores[^1];
+        float now = (float)Time.ScaledTime;
+        if (best <= waiting + 0.5f) { windowStart = float.NaN; return false; }
+
+        // The first run of press times that reach the best.
+        int a = 0;
+        while (scores[a] < best - 0.5f) a++;
+        int b = a;
+        while (b + 1 < FirstPress.Length - 1 && scores[b + 1] >= best - 0.5f) b++;
+        if (a > 0) { windowStart = float.NaN; return false; }
+        if (float.IsNaN(windowStart)) windowStart = now;
+        float ahead = FirstPress[b] * ModelStep;
+        return now - windowStart >= ahead;
     }
 
-    /// <summary>Scores of the last decision: the best plan that presses now, and the best that waits.</summary>
+    float windowStart = float.NaN;
+
+    /// <summary>Press times, in frames from now, of the best plan of the last decision.</summary>
+    public int BestFirst { get; private set; }
+    public int BestSecond { get; private set; }
+
+    /// <summary>Scores of the last decision: pressing now, and the best of all plans.</summary>
     public float LastBestNow { get; private set; }
     public float LastBestLater { get; private set; }
 
     int startFloor;
+
+    /// <summary>Worth, in floors times ten, of ending a plan where the next climb comes before the next drop.</summary>
+    public float ClimbSoonValue = 5f;
 
     float Evaluate(RunnerState s, int firstPress, int secondPress)
     {
@@ -168,12 +202,21 @@ public sealed class Autoplayer : Behaviour
         float t = 0;
         for (int i = 0; i < steps; i++)
         {
-            bool press = i == firstPress || (secondPress >= 0 && i == secondPress);
+            // A press is read in the next frame, after that frame's physics step.
+            bool press = (firstPress >= 0 && i == firstPress + 1) || (secondPress >= 0 && i == secondPress + 1);
             model.Step(ref s, t, ModelStep, press);
             t += ModelStep;
             if (s.Feet < model.DeadlyHeight) return -1000f;
         }
-        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f;
+        // A bump is where the model is least sure: a plan that needs none is worth more.
+        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps;
+        // Standing where the floor above opens before its own floor does, the runner can climb again soon.
+        if (s.Grounded && s.Floor + 1 < model.FloorCount)
+        {
+            float turned = model.TurnSpeed * t;
+            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned);
+            if (up <= own + 10f) score += ClimbSoonValue * (1f - up / 720f);
+        }
         // A stuck runner values the floor below as much as its own: it lets its own gap drop it.
         if (Stuck && s.Floor == startFloor - 1) score += 10.5f;
         return score;

@@ -13,6 +13,7 @@ public struct RunnerState
     public bool Grounded;
     public int Floor;         // index into the model's floors of the floor stood on (or last left)
     public bool AirJumpUsed;
+    public int Bumps;         // times the head met a floor from below
 }
 
 public sealed class RunnerModel
@@ -61,6 +62,20 @@ public sealed class RunnerModel
         return true;
     }
 
+    /// <summary>Degrees the tower turns, from <paramref name="turned"/>, until a gap of floor <paramref name="f"/> starts to reach the runner's line; 0 while one is on it.</summary>
+    public float NextGap(int f, float turned)
+    {
+        int n = GapCount[f];
+        float next = 360f;
+        for (int i = 0; i < n; i++)
+        {
+            float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
+            if (Wrap(0f - from) <= to - from) return 0f;
+            next = MathF.Min(next, Wrap(from));
+        }
+        return next;
+    }
+
     /// <summary>Half the runner's width on its circle, in degrees, with a margin.</summary>
     public float HalfWidth = 6.4f;
 
@@ -82,7 +97,15 @@ public sealed class RunnerModel
             else { s.Feet = FloorTop[s.Floor] - sunk; s.Velocity = -SinkSpeed; }
         }
         bool falling = s.Velocity < -0.1f;
-        if (press && s.Grounded)
+        // The ground probe is a single ray down the runner's centre: over a gap the floor may still
+        // hold the runner's side, but a press there is an air jump.
+        if (press && s.Grounded && GapAt(s.Floor, turned))
+        {
+            s.Grounded = false;
+            s.Velocity = AirJumpSpeed;
+            s.AirJumpUsed = true;
+        }
+        else if (press && s.Grounded)
         {
             s.Velocity = JumpSpeed;
             s.Grounded = false;
@@ -117,7 +140,7 @@ public sealed class RunnerModel
                 return;
             }
             s.Feet = bottom - RunnerHeight;
-            if (s.Velocity > -SinkSpeed) s.Velocity = -SinkSpeed;
+            if (s.Velocity > -SinkSpeed) { s.Velocity = -SinkSpeed; s.Bumps++; }
         }
     }
 }

@@ -5,7 +5,7 @@ namespace Eggspire.Game.Tests.Play;
 
 public class PlayabilityTests
 {
-    [Fact(Skip = "Not met yet: the autoplayer keeps the runner alive for a minute in about 1 of 10 seeded runs; the tower designs and the autoplayer's planning need more work.")]
+    [Fact]
     public void TheAutoplayerSurvivesAMinuteInNineRunsOutOfTen()
     {
         var survived = new List<int>();
