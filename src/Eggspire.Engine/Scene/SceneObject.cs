@@ -33,7 +33,7 @@ public sealed class SceneObject
     /// <summary>The scene this object is in, or null while it is being built.</summary>
     public Scene? Scene { get; internal set; }
 
-    public IReadOnlyList<Component> Components => components;
+    public ListView<Component> Components => new(components);
 
     /// <summary>This object's own active flag.</summary>
     public bool ActiveSelf => activeSelf;
