@@ -17,7 +17,7 @@ public sealed class TransitionScreens
     public const float BackPanelFadeRate = 3f;
 
     public static readonly Rgba Pink = Rgba.Hex("#FF9EBB");
-    public static readonly Rgba Sky = Rgba.Hex("#BDE7FF");
+    public static readonly Rgba Lilac = Rgba.Hex("#C9B6FF");
     public static readonly Rgba Lemon = Rgba.Hex("#FFE072");
 
     public required SceneObject Canvas { get; init; }
@@ -38,8 +38,8 @@ public sealed class TransitionScreens
         [
             Wipe(canvas, "Wipe Mint", GameUi.Mint, FillMethod.Horizontal, FillOrigin.Left),
             Wipe(canvas, "Wipe Pink", Pink, FillMethod.Vertical, FillOrigin.Top),
-            Wipe(canvas, "Wipe Lemon", Lemon, FillMethod.Radial, FillOrigin.Bottom),
-            Wipe(canvas, "Wipe Sky", Sky, FillMethod.Horizontal, FillOrigin.Right),
+            Wipe(canvas, "Wipe Lemon", Lemon, FillMethod.Vertical, FillOrigin.Bottom),
+            Wipe(canvas, "Wipe Lilac", Lilac, FillMethod.Horizontal, FillOrigin.Right),
         ];
 
         return new TransitionScreens { Canvas = canvas, Wipes = wipes, BackPanel = back };
