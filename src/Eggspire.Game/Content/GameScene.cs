@@ -77,11 +77,14 @@ public static class GameScene
         var menuMusic = music.AddComponent(new AudioSource { clip = s.MenuMusic, loop = true });
         var interfaceSounds = music.AddComponent(new AudioSource { clip = s.Click });
 
+        var transitions = TransitionScreens.Build();
+        scene.Add(transitions.Canvas);
+
         // Always active: the components other parts find by type.
         var systems = scene.Add(new SceneObject("Game Systems"));
         var pause = systems.AddComponent<PauseMenu>();
         systems.AddComponent<DistanceCounter>();
-        systems.AddComponent<ScreenTransition>();
+        systems.AddComponent(new ScreenTransition { panel = transitions.Wipes, backPanel = transitions.BackPanel });
         systems.AddComponent<UIController>();
         systems.AddComponent<UiCoinSpawner>();
         systems.AddComponent<GameOverMenu>();
