@@ -76,11 +76,14 @@ public class CountdownTests
         Assert.True(w.Play.Click());
         Watch();
         Assert.False(w.Play.Click());
-        w.Host.RunSeconds(0.7);
-        w.Host.Script!.PressConfirm();
-        w.Pause.StartCountdown();
-        for (int i = 0; i < 240; i++)
+        for (int i = 0; i < 300; i++)
         {
+            // Once the 3 is gone, so a second countdown would show it again.
+            if (i == 42)
+            {
+                w.Host.Script!.PressConfirm();
+                w.Pause.StartCountdown();
+            }
             w.Host.RunFrames(1);
             Watch();
         }
@@ -201,7 +204,7 @@ public class PauseTests
         bool wasThree = true;
         for (int i = 0; i < 200; i++)
         {
-            if (i == 10) { w.Pause.Unpause(); w.Pause.Pause(); }
+            if (i == 35) { w.Pause.Unpause(); w.Pause.Pause(); } // over the 2: a second run of the digits would show the 3 again
             if (i == 40) w.Host.Script!.PressBack();
             w.Host.RunFrames(1);
             bool three = w.Pause.number3!.ActiveSelf;
