@@ -70,6 +70,7 @@ public static class GameScene
         var follow = scene.Add(Cameras.Follow(runner.Transform));
 
         var ui = GameUi.Build();
+        var pauseScreens = PauseScreens.Build(ui, s);
         scene.Add(ui.Canvas);
 
         var music = scene.Add(new SceneObject("Music"));
@@ -82,7 +83,8 @@ public static class GameScene
 
         // Always active: the components other parts find by type.
         var systems = scene.Add(new SceneObject("Game Systems"));
-        var pause = systems.AddComponent<PauseMenu>();
+        var pause = systems.AddComponent(pauseScreens.CreateMenu());
+        systems.AddComponent(pauseScreens.CreateKeys(ui.Play));
         systems.AddComponent<DistanceCounter>();
         systems.AddComponent(new ScreenTransition { panel = transitions.Wipes, backPanel = transitions.BackPanel });
         systems.AddComponent<UIController>();

@@ -180,12 +180,13 @@ public sealed class MiniGame
 
     static AudioClip Tone(string name, float seconds) => new(name, new float[(int)(seconds * AudioClip.DefaultSampleRate)]);
 
-    /// <summary>Starts a run the way the play control does, and lets the countdown's frame pass.</summary>
+    /// <summary>Starts a run the way the play control does, and lets the countdown run to the go sign.</summary>
     public void StartRun()
     {
         Manager.GameReady();
         Host.Scene.FindFirst<PauseMenu>()!.StartCountdown();
-        Host.RunFrames(2);
+        Host.RunUntil(() => Manager.gamePlaying, maxSeconds: 5);
+        Host.RunFrames(1);
     }
 
     public List<SceneObject> Pieces()

@@ -25,13 +25,14 @@ public sealed class GameWorld
         Runner = Host.Scene.FindFirst<CharController>()!;
     }
 
-    /// <summary>Presses the play control as a player does and lets the run begin.</summary>
+    /// <summary>Presses the play control as a player does and lets the countdown run to the go sign, where the run begins.</summary>
     public void StartRun()
     {
         Host.RunFrames(2);
         Manager.GameReady();
         Host.Scene.FindFirst<PauseMenu>()!.StartCountdown();
-        Host.RunFrames(2);
+        Host.RunUntil(() => Manager.gamePlaying, maxSeconds: 5);
+        Host.RunFrames(1);
     }
 
     public Autoplayer Autoplay() => Host.Scene.Add(new SceneObject("Autoplayer")).AddComponent<Autoplayer>();

@@ -16,9 +16,9 @@ public sealed class GameUi
     public static readonly Rgba Coral = Rgba.Hex("#FF7A59");
     public static readonly Rgba Mint = Rgba.Hex("#8EE3C8");
 
-    static readonly Picture Pill = Picture.Panel(54, borderWidth: 6, borderColor: Rgba.White, shadowBlur: 18, shadowOffset: new Vector2(0, -6));
-    static readonly Picture Card = Picture.Panel(56, borderWidth: 8, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
-    static readonly Picture Ball = Picture.Disc(borderWidth: 12, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
+    internal static readonly Picture Pill = Picture.Panel(54, borderWidth: 6, borderColor: Rgba.White, shadowBlur: 18, shadowOffset: new Vector2(0, -6));
+    internal static readonly Picture Card = Picture.Panel(56, borderWidth: 8, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
+    internal static readonly Picture Ball = Picture.Disc(borderWidth: 12, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
 
     public required SceneObject Canvas { get; init; }
     public required SceneObject PlayButton { get; init; }
