@@ -51,6 +51,8 @@ static unsafe class NativeLog
             return;
         }
         if (log == null) return;
+        // Rasterising a font at several sizes makes raylib warn about every tall glyph; it is harmless and drowns the log.
+        if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) return;
         if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
         else log.Info("raylib: " + message);
     }
