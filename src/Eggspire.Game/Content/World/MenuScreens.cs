@@ -25,7 +25,7 @@ public sealed class MenuScreens
     const float SettingsGap = 175f;
 
     // The gear sits at the bottom left; the settings buttons fold into it and come out in a column above it.
-    static readonly Vector2 GearPosition = new(40, 40);
+    static readonly Vector2 GearPosition = new(40, 230);
     static readonly Vector2 GearSize = new(170, 170);
     static readonly Vector2 FoldedPosition = GearPosition + (GearSize - new Vector2(SettingsSize)) / 2;
 
