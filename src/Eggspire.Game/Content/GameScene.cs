@@ -70,6 +70,7 @@ public static class GameScene
         var follow = scene.Add(Cameras.Follow(runner.Transform));
 
         var ui = GameUi.Build();
+        var menuScreens = MenuScreens.Build(ui);
         var pauseScreens = PauseScreens.Build(ui, s);
         scene.Add(ui.Canvas);
 
@@ -87,11 +88,11 @@ public static class GameScene
         systems.AddComponent(pauseScreens.CreateKeys(ui.Play));
         systems.AddComponent<DistanceCounter>();
         systems.AddComponent(new ScreenTransition { panel = transitions.Wipes, backPanel = transitions.BackPanel });
-        systems.AddComponent<UIController>();
+        var menu = systems.AddComponent(menuScreens.CreateController(pauseScreens.ExitPanel));
         systems.AddComponent<UiCoinSpawner>();
         systems.AddComponent<GameOverMenu>();
         systems.AddComponent<CharacterSelection>();
-        systems.AddComponent(new CoinCounter { scorePanelCoins = ui.ScoreCoins, gameOverPanelCoins = ui.GameOverCoins });
+        var coins = systems.AddComponent(new CoinCounter { scorePanelCoins = ui.ScoreCoins, gameOverPanelCoins = ui.GameOverCoins });
         systems.AddComponent(new GoldeEggCounter { goldenEggtext = ui.ScoreEggs, goldenEggtextGameOver = ui.GameOverEggs });
 
         var spawn = new SceneObject("Spawn Point");
@@ -117,11 +118,13 @@ public static class GameScene
         SetSlots(manager);
         spawn.AddComponent(manager);
         scene.Add(spawn);
+        menuScreens.Wire(menu, manager, coins);
 
         ui.Play.onClick += () =>
         {
             interfaceSounds.PlayOneShot(s.Click, 1f);
             manager.GameReady();
+            menu.PlayButtonOff();
             pause.StartCountdown();
         };
     }

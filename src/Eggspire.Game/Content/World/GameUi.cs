@@ -21,6 +21,7 @@ public sealed class GameUi
     internal static readonly Picture Ball = Picture.Disc(borderWidth: 12, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
 
     public required SceneObject Canvas { get; init; }
+    public required SceneObject ScorePanel { get; init; }
     public required SceneObject PlayButton { get; init; }
     public required Button Play { get; init; }
     public required Text ScoreCoins { get; init; }
@@ -57,6 +58,7 @@ public sealed class GameUi
         return new GameUi
         {
             Canvas = canvas,
+            ScorePanel = score,
             PlayButton = play.Object,
             Play = play,
             ScoreCoins = coins,
