@@ -85,4 +85,21 @@ public class GameSceneTests
             Assert.True(world.Host.Physics.Raycast(origin, -Vector3.UnitY, 2.5f, ~(1 << Layers.IgnoreRaycast), out _), piece.Design.Name);
         }
     }
+
+    [Fact]
+    public void EveryFadingImageHasAnImageAPositiveRateAndItsStartingOpacity()
+    {
+        var world = new GameWorld();
+        var fades = new List<Eggspire.Game.Ui.FadeTexture>();
+        world.Host.Scene.FindAll(fades, includeInactive: true);
+        Assert.NotEmpty(fades);
+        // The image is found on start when the scene leaves it unset.
+        static Eggspire.Engine.Ui.Image? ImageOf(Eggspire.Game.Ui.FadeTexture f) => f.image ?? f.GetComponent<Eggspire.Engine.Ui.Image>();
+        Assert.All(fades, f => Assert.True(ImageOf(f) != null && f.FadeRate > 0, f.Name));
+        float Opacity(string name) => ImageOf(fades.Single(f => f.Name == name))!.opacity;
+        Assert.Equal(0f, Opacity("Pause Panel"));
+        Assert.Equal(1f, Opacity("Go"));
+        Assert.Equal(0f, Opacity("Pause Control"));
+        Assert.Equal(0f, Opacity("Settings Egg"));
+    }
 }

@@ -32,13 +32,16 @@ public class CountdownTests
         Assert.True(w.Go.ActiveSelf);
         Assert.False(p.number1!.ActiveSelf);
         Assert.True(w.PauseButtonImage.raycastTarget);
-        Assert.Equal(1f, w.PauseButtonImage.opacity);
+        // At go the pause control fades in.
+        Assert.Equal(1f, w.PauseButtonImage.GetComponent<FadeTexture>()!.targetAlpha);
 
         // The go sign's fade lasts a second whatever the gap.
         AssertAt(gap + 1.0, w.SecondsUntil(() => !w.Go.ActiveSelf));
         w.Host.RunFrames(2);
         Assert.False(p.CountingIn);
-        Assert.Equal(1f, w.Go.GetComponent<Engine.Ui.Image>()!.opacity);
+        Assert.True(w.PauseButtonImage.opacity > 0.99f);
+        // Hidden again, the go sign is set to fade back in the next time it shows.
+        Assert.Equal(1f, w.Go.GetComponent<FadeTexture>()!.targetAlpha);
         Assert.Equal(1f, w.Host.Time.TimeScale);
     }
 

@@ -49,6 +49,7 @@ public sealed class PauseScreens
         pauseIcon.opacity = 0f;
         pauseIcon.raycastTarget = false;
         var pauseControl = pauseIcon.Object.AddComponent(new Button());
+        pauseIcon.Object.AddComponent(new FadeTexture { image = pauseIcon, FadeRate = 6f });
 
         var panel = UiBuild.Image(canvas, "Pause Panel", Anchors.Center, new Vector2(0, 60), new Vector2(820, 900), GameUi.Card, GameUi.Cream);
         panel.opacity = 0f;
@@ -56,6 +57,8 @@ public sealed class PauseScreens
         var resume = Choice(panel.Object, "Resume", new Vector2(0, -20), "Resume", GameUi.Mint, GameUi.Navy);
         var quit = Choice(panel.Object, "Quit", new Vector2(0, -250), "Quit", GameUi.Coral, Rgba.White);
         panel.Object.AddComponent(PanelAnimator("Pause Panel"));
+        panel.Object.AddComponent(new FadeTexture { image = panel, FadeRate = 10f });
+        panel.Object.AddComponent(new FollowOpacity { source = panel });
         panel.Object.SetActive(false);
 
         // The pop-up's shade catches every touch, so nothing under it can be pressed.
@@ -152,13 +155,16 @@ public sealed class PauseScreens
         return disc.Object;
     }
 
-    /// <summary>The go sign: its pill and word on one object, so one fade takes both.</summary>
+    /// <summary>The go sign: its pill and word on one object; the word follows the pill's fade.</summary>
     static SceneObject GoSign(SceneObject canvas)
     {
         var sign = UiBuild.Image(canvas, "Go", Anchors.Center, new Vector2(0, 120), new Vector2(640, 300), GameUi.Pill, GameUi.Sunny);
         sign.raycastTarget = false;
         sign.Object.AddComponent(new Text { text = "GO!", fontSize = 210, color = GameUi.Navy });
         sign.Object.AddComponent(PopAnimator("Go"));
+        // Fades out over about the second the countdown gives it.
+        sign.Object.AddComponent(new FadeTexture { image = sign, FadeRate = 4f });
+        sign.Object.AddComponent(new FollowOpacity { source = sign });
         sign.Object.SetActive(false);
         return sign.Object;
     }
