@@ -25,23 +25,14 @@ static class DesktopHost
     public static int Run(HostOptions options)
     {
         var log = new Log();
-        string dataFolder = DataFolder.Resolve(options.DataDir);
-        try
-        {
-            Directory.CreateDirectory(dataFolder);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-        {
-            Console.Error.WriteLine($"Eggspire: the data folder {dataFolder} cannot be created ({e.Message}).");
-            return 1;
-        }
-        log.AttachFile(Path.Combine(dataFolder, "eggspire.log"));
+        var dataFolder = Engine.Storage.DataFolder.Open(options.DataDir ?? Engine.Storage.DataFolder.DefaultPath(), log);
+        // Open has said why in the log; without a folder nothing the player earns could be kept.
+        if (!dataFolder.IsUsable) return 1;
+        dataFolder.AttachLog(log);
 
-        var host = new GameHost(options.Seed, log) { ThrowOnError = false };
-        host.Platform.DataFolder = dataFolder;
+        var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
         // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
-        host.DataFolder = Engine.Storage.DataFolder.Open(dataFolder, log);
-        using var preferences = Engine.Storage.PreferencesStore.Open(host.DataFolder, log);
+        using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
         host.Preferences = preferences;
         var quality = new QualitySettings();
         quality.SetLevel(quality.IndexOf(options.Quality));

@@ -16,7 +16,4 @@ public sealed class PlatformServices
     public IQualitySettings Quality { get; set; } = new QualitySettings();
 
     public IScreenCapture ScreenCapture { get; set; } = new BlankScreenCapture();
-
-    /// <summary>The folder the game keeps its files in; null for a world that keeps nothing (tests).</summary>
-    public string? DataFolder { get; set; }
 }

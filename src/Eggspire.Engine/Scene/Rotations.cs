@@ -65,7 +65,8 @@ public static class Rotations
         return ToDegrees(2f * MathF.Acos(dot));
     }
 
-    static float Wrap(float degrees)
+    /// <summary>An angle in degrees brought into [0, 360).</summary>
+    public static float Wrap(float degrees)
     {
         degrees %= 360f;
         if (degrees < 0) degrees += 360f;

@@ -97,7 +97,7 @@ public sealed class Autoplayer : Behaviour
             foreach (var gap in design.Gaps)
             {
                 if (g == RunnerModel.MaxGaps) break;
-                float from = Wrap(gap.From - turned);
+                float from = Rotations.Wrap(gap.From - turned);
                 model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
                 model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
                 g++;
@@ -220,11 +220,5 @@ public sealed class Autoplayer : Behaviour
         // A stuck runner values the floor below as much as its own: it lets its own gap drop it.
         if (Stuck && s.Floor == startFloor - 1) score += 10.5f;
         return score;
-    }
-
-    static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        return degrees < 0 ? degrees + 360f : degrees;
     }
 }

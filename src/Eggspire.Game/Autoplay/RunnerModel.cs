@@ -1,3 +1,4 @@
+using Eggspire.Engine;
 namespace Eggspire.Game.Autoplay;
 
 /// <summary>
@@ -45,7 +46,7 @@ public sealed class RunnerModel
         {
             float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
             // The runner stands as long as the floor holds its centre.
-            if (Wrap(0f - from) <= to - from) return true;
+            if (Rotations.Wrap(0f - from) <= to - from) return true;
         }
         return false;
     }
@@ -57,7 +58,7 @@ public sealed class RunnerModel
         for (int i = 0; i < n; i++)
         {
             float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
-            if (Wrap(-HalfWidth - from) + 2 * HalfWidth <= to - from) return false;
+            if (Rotations.Wrap(-HalfWidth - from) + 2 * HalfWidth <= to - from) return false;
         }
         return true;
     }
@@ -70,20 +71,14 @@ public sealed class RunnerModel
         for (int i = 0; i < n; i++)
         {
             float from = GapFrom[f * MaxGaps + i] - turned, to = GapTo[f * MaxGaps + i] - turned;
-            if (Wrap(0f - from) <= to - from) return 0f;
-            next = MathF.Min(next, Wrap(from));
+            if (Rotations.Wrap(0f - from) <= to - from) return 0f;
+            next = MathF.Min(next, Rotations.Wrap(from));
         }
         return next;
     }
 
     /// <summary>Half the runner's width on its circle, in degrees, with a margin.</summary>
     public float HalfWidth = 6.4f;
-
-    static float Wrap(float degrees)
-    {
-        degrees %= 360f;
-        return degrees < 0 ? degrees + 360f : degrees;
-    }
 
     /// <summary>Advances the model by one frame of <paramref name="dt"/> seconds; <paramref name="press"/> is a press read in this frame.</summary>
     public void Step(ref RunnerState s, float elapsed, float dt, bool press)
