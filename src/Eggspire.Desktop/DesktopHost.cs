@@ -26,8 +26,12 @@ static class DesktopHost
     {
         var log = new Log();
         var dataFolder = Engine.Storage.DataFolder.Open(options.DataDir ?? Engine.Storage.DataFolder.DefaultPath(), log);
-        // Open has said why in the log; without a folder nothing the player earns could be kept.
-        if (!dataFolder.IsUsable) return 1;
+        // Without a folder nothing the player earns could be kept: say so and stop, as for a missing display.
+        if (!dataFolder.IsUsable)
+        {
+            Console.Error.WriteLine($"Eggspire: the data folder {dataFolder.Path} cannot be created.");
+            return 1;
+        }
         dataFolder.AttachLog(log);
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
