@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Sounds;
 using System.Diagnostics;
 using Eggspire.Game.Content;
 

@@ -1,3 +1,6 @@
+using Eggspire.Game.Runner;
+using Eggspire.Game.Content.Screens;
+using Eggspire.Game.Content.Sounds;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Audio;

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Galleries;
 using Eggspire.Engine;
 using Eggspire.Game.Content.Runner;
 

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Galleries;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Audio;

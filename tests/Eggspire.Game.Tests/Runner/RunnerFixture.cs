@@ -1,3 +1,4 @@
+using Eggspire.Game.Progress;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Animation;

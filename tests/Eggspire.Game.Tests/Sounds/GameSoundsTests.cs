@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Sounds;
 using Eggspire.Engine.Audio;
 using Eggspire.Game.Content;
 

@@ -1,6 +1,6 @@
+using Eggspire.Game.Content.Screens;
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
-using Eggspire.Game.Content.World;
 using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Tests.Ui;

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Sounds;
 using Eggspire.Engine.Audio;
 
 namespace Eggspire.Game.Content.Music;

@@ -2,7 +2,7 @@ using Eggspire.Engine.Audio;
 using Eggspire.Game.Content.Effects;
 using Eggspire.Game.Content.Music;
 
-namespace Eggspire.Game.Content;
+namespace Eggspire.Game.Content.Sounds;
 
 /// <summary>
 /// Every sound effect and music loop of the game, rendered once by the synth when the game starts.

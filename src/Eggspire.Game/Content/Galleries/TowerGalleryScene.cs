@@ -4,7 +4,7 @@ using Eggspire.Engine.Rendering;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 
-namespace Eggspire.Game.Content;
+namespace Eggspire.Game.Content.Galleries;
 
 /// <summary>
 /// A standing tower of 12 pieces at the game's slots, for looking at the pieces and pickups and for

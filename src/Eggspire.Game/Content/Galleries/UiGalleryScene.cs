@@ -1,10 +1,11 @@
+using Eggspire.Game.Content.Sounds;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Animation;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
 
-namespace Eggspire.Game.Content;
+namespace Eggspire.Game.Content.Galleries;
 
 /// <summary>
 /// A page of every UI piece: panels, the icon set, buttons in their three looks, partial fills, a

@@ -6,7 +6,7 @@ using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Ui;
 
-namespace Eggspire.Game.Content.World;
+namespace Eggspire.Game.Content.Screens;
 
 /// <summary>
 /// The moving parts of the menu on the game's canvas: animators for the score panel and the play

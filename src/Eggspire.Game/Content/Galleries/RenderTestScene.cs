@@ -2,7 +2,7 @@ using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Rendering;
 
-namespace Eggspire.Game.Content;
+namespace Eggspire.Game.Content.Galleries;
 
 /// <summary>
 /// A small diorama that shows every mesh generator, a few materials, a particle fountain, the sky,

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Runner;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Animation;
@@ -5,7 +6,7 @@ using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 using Eggspire.Game.Runner;
 
-namespace Eggspire.Game.Content.Runner;
+namespace Eggspire.Game.Content.Galleries;
 
 /// <summary>
 /// A look at the thirteen characters, each dressed as the runner would be, running in place on toy

@@ -2,7 +2,7 @@ using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Ui;
 
-namespace Eggspire.Game.Content.World;
+namespace Eggspire.Game.Content.Screens;
 
 /// <summary>
 /// The screens of the screen transition, on a canvas of their own over the game's UI: a dark back

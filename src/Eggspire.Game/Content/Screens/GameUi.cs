@@ -2,7 +2,7 @@ using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 
-namespace Eggspire.Game.Content.World;
+namespace Eggspire.Game.Content.Screens;
 
 /// <summary>
 /// The screens of the game scene on the 1080 × 1920 canvas: the score panel with the coin and

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Sounds;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Animation;
@@ -5,7 +6,7 @@ using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Ui;
 
-namespace Eggspire.Game.Content.World;
+namespace Eggspire.Game.Content.Screens;
 
 /// <summary>
 /// The pause screens on the game's canvas: the in-run pause control, the pause panel with its resume

@@ -1,6 +1,6 @@
 using Eggspire.Engine;
 
-namespace Eggspire.Game.Ui;
+namespace Eggspire.Game.Runner;
 
 /// <summary>Launches the decorative coins that fly to the coin label; the flights come with the score panel.</summary>
 public sealed class UiCoinSpawner : Behaviour
