@@ -63,6 +63,8 @@ internal sealed class IconArt
             case Icon.Lock: Lock(color); break;
             case Icon.Share: Share(color); break;
             case Icon.Video: Video(color); break;
+            case Icon.Replay: Replay(color); break;
+            case Icon.Clock: Clock(color); break;
         }
     }
 
@@ -162,6 +164,28 @@ internal sealed class IconArt
         Box(-0.84f, -0.46f, 0.3f, 0.46f, 0.14f, color);
         Span<Vector2> lens = stackalloc Vector2[] { new(0.22f, -0.08f), new(0.84f, -0.44f), new(0.84f, 0.44f), new(0.22f, 0.08f) };
         RoundedPolygon(lens, 0.06f, color, Shapes.Centroid(lens));
+    }
+
+    /// <summary>An arrow going round most of a circle, back to its start.</summary>
+    void Replay(Rgba color)
+    {
+        const float r = 0.58f, width = 0.2f;
+        Arc(Vector2.Zero, r, width, 110, 395, color);
+        // The head at the arc's end, pointing on round it (anticlockwise).
+        var at = Polar(395, r);
+        var outward = Polar(395, 1f);
+        var along = Polar(485, 1f);
+        Span<Vector2> head = stackalloc Vector2[] { at + outward * 0.3f, at + along * 0.4f, at - outward * 0.3f };
+        RoundedPolygon(head, 0.05f, color, Shapes.Centroid(head));
+    }
+
+    /// <summary>A clock face with its hands at ten to two.</summary>
+    void Clock(Rgba color)
+    {
+        Arc(Vector2.Zero, 0.74f, 0.16f, 0, 360, color);
+        Capsule(Vector2.Zero, Polar(90, 0.46f), 0.08f, color);
+        Capsule(Vector2.Zero, Polar(20, 0.34f), 0.08f, color);
+        Circle(Vector2.Zero, 0.11f, color);
     }
 
     // ---- primitives, all in icon units ---------------------------------------------------------

@@ -83,6 +83,22 @@ public sealed class Camera : Behaviour
         return new Vector3(x, y, clip.W);
     }
 
+    /// <summary>
+    /// The world point on a picture of <paramref name="screenSize"/> pixels at <paramref name="screen"/>
+    /// (x from the left, y from the top) that lies <paramref name="screen"/>.Z in front of the camera:
+    /// the inverse of <see cref="WorldToScreenPoint"/>.
+    /// </summary>
+    public Vector3 ScreenToWorldPoint(Vector3 screen, Vector2 screenSize)
+    {
+        float aspect = screenSize.Y > 0f ? screenSize.X / screenSize.Y : 1f;
+        float tan = MathF.Tan(Rotations.ToRadians(Math.Clamp(fieldOfView, 1f, 179f)) * 0.5f);
+        float ndcX = screenSize.X > 0f ? screen.X / screenSize.X * 2f - 1f : 0f;
+        float ndcY = screenSize.Y > 0f ? 1f - screen.Y / screenSize.Y * 2f : 0f;
+        float d = screen.Z;
+        var local = new Vector3(ndcX * d * tan * aspect, ndcY * d * tan, d);
+        return Transform.Position + Vector3.Transform(local, Transform.Rotation);
+    }
+
     /// <summary>The six planes of this camera's view, for a picture of this width / height.</summary>
     public Frustum GetFrustum(float aspect) => Frustum.FromViewProjection(GetViewProjection(aspect));
 }

@@ -103,6 +103,19 @@ public sealed class GameHost
     /// <summary>Set once the game has quit: every component has had its quit callback.</summary>
     public bool HasQuit { get; private set; }
 
+    /// <summary>Full memory reclamations asked for through <see cref="ReclaimMemory"/>.</summary>
+    public int Reclamations { get; private set; }
+
+    /// <summary>
+    /// Asks the run time to reclaim unreferenced memory now. Call it where a pause cannot be seen (under
+    /// a screen wipe), never in play.
+    /// </summary>
+    public void ReclaimMemory()
+    {
+        Reclamations++;
+        GC.Collect();
+    }
+
     /// <summary>Physics steps run in the last frame.</summary>
     public int PhysicsTicksLastFrame { get; private set; }
 

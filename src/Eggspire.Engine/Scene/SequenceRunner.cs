@@ -20,6 +20,9 @@ public sealed class SequenceRunner
         }
     }
 
+    /// <summary>Sequences started since the world began (a benchmark tells frames that start one apart).</summary>
+    public long Started { get; private set; }
+
     internal Sequence? Start(Behaviour owner, IEnumerator<Wait> routine)
     {
         if (!owner.IsActiveAndEnabled && owner.OwnerOrNull is not { ActiveInHierarchy: true, IsDestroying: false })
@@ -27,6 +30,7 @@ public sealed class SequenceRunner
             host.Log.Error($"Sequence not started: {owner.OwnerOrNull?.Name ?? owner.GetType().Name} is inactive.");
             return null;
         }
+        Started++;
         var sequence = new Sequence(owner, routine);
         Step(sequence, previousDeadline: null);
         if (!sequence.IsFinished) running.Add(sequence);

@@ -103,6 +103,17 @@ public sealed class RectTransform : Component
         return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
     }
 
+    /// <summary>This rectangle's space to its canvas's (origin at the canvas's lower left, y up).</summary>
+    public Matrix3x2 ToCanvas()
+    {
+        var m = LocalMatrix();
+        for (var p = ParentRect; p != null; p = p.ParentRect) m *= p.LocalMatrix();
+        return m;
+    }
+
+    /// <summary>The centre of this rectangle in its canvas's units.</summary>
+    public Vector2 CanvasCenter => Vector2.Transform(rect.Center, ToCanvas());
+
     internal RectTransform? ParentRect
     {
         get

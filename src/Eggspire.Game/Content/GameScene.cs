@@ -3,8 +3,11 @@ using Eggspire.Game.Content.Screens;
 using Eggspire.Game.Content.Sounds;
 using System.Numerics;
 using Eggspire.Engine;
+using Eggspire.Engine.Animation;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Physics;
+using Eggspire.Engine.Rendering;
+using Eggspire.Engine.Ui;
 using Eggspire.Game.Content.Runner;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Content.World;
@@ -54,7 +57,8 @@ public static class GameScene
         var s = Sounds;
 
         // Scene errors (a short level list, a design that breaks the rules) stop the build here.
-        var levels = TowerContent.BuildLevels(new PickupTemplates());
+        var pickups = new PickupTemplates();
+        var levels = TowerContent.BuildLevels(pickups);
 
         scene.Add(Backdrop.Sun());
         scene.Add(Backdrop.CloudSea(scene.Host.Random.Seed));
@@ -71,6 +75,9 @@ public static class GameScene
         scene.Add(marker);
         scene.Add(intro);
         var follow = scene.Add(Cameras.Follow(runner.Transform));
+        var overlay = Cameras.Overlay();
+        scene.Add(overlay.Object);
+        var fireworks = Fireworks.Build(overlay);
 
         var ui = GameUi.Build();
         var menuScreens = MenuScreens.Build(ui);
@@ -85,15 +92,25 @@ public static class GameScene
         var transitions = TransitionScreens.Build();
         scene.Add(transitions.Canvas);
 
+        FlyingCoins.Build(scene, pickups.CoinMesh, pickups.CoinMaterial, s.Chest, runner.Transform,
+            [follow.GetComponent<Camera>()!, intro.GetComponent<Camera>()!], overlay, ui.Canvas.GetComponent<Canvas>()!, ui.ScoreCoinIcon);
+
         // Always active: the components other parts find by type.
         var systems = scene.Add(new SceneObject("Game Systems"));
         var pause = systems.AddComponent(pauseScreens.CreateMenu());
-        systems.AddComponent(pauseScreens.CreateKeys(ui.Play));
-        systems.AddComponent<DistanceCounter>();
+        var keys = systems.AddComponent(pauseScreens.CreateKeys(ui.Play));
+        keys.continueControl = ui.Continue;
+        keys.resetControl = ui.Reset;
+        systems.AddComponent(new DistanceCounter
+        {
+            distanceText = ui.Distance,
+            bestDistanceText = ui.BestDistance,
+            resultDistanceText = ui.ResultDistance,
+            resultBestDistanceText = ui.ResultBestDistance,
+        });
         systems.AddComponent(new ScreenTransition { panel = transitions.Wipes, backPanel = transitions.BackPanel });
         var menu = systems.AddComponent(menuScreens.CreateController(pauseScreens.ExitPanel));
-        systems.AddComponent<UiCoinSpawner>();
-        systems.AddComponent<GameOverMenu>();
+        systems.AddComponent(GameOver(ui, pauseScreens, fireworks, menuMusic, systems, s));
         systems.AddComponent<CharacterSelection>();
         var coins = systems.AddComponent(new CoinCounter { scorePanelCoins = ui.ScoreCoins, gameOverPanelCoins = ui.GameOverCoins });
         systems.AddComponent(new GoldeEggCounter { goldenEggtext = ui.ScoreEggs, goldenEggtextGameOver = ui.GameOverEggs });
@@ -108,6 +125,7 @@ public static class GameScene
             followCamera = follow,
             player = runner,
             playerStartPosition = RunnerStart,
+            standingHeight = RunnerStart.Y - TowerGeometry.FloorThickness,
             playerContinuePosition01 = ContinuePositions[0],
             playerContinuePosition02 = ContinuePositions[1],
             playerContinuePosition03 = ContinuePositions[2],
@@ -130,6 +148,41 @@ public static class GameScene
             menu.PlayButtonOff();
             pause.StartCountdown();
         };
+    }
+
+    /// <summary>
+    /// The game-over flow on the screens of <paramref name="ui"/>. Its sounds sit on <paramref name="systems"/>,
+    /// which stays active: on the panel, hiding it would cut the whoosh of its own exit.
+    /// </summary>
+    static GameOverMenu GameOver(GameUi ui, PauseScreens pauseScreens, SceneObject fireworks, AudioSource menuMusic, SceneObject systems, GameSounds s)
+    {
+        var menu = new GameOverMenu
+        {
+            gameOverPanel = ui.GameOverPanel,
+            continueButton = ui.Continue,
+            resetButton = ui.Reset.Object,
+            gameOverLogo = ui.GameOverLogo,
+            pauseButton = pauseScreens.PauseButton,
+            newBestEffects = fireworks,
+            deadAudioSource = systems.AddComponent(new AudioSource { clip = s.Death }),
+            deadSfx = s.Death,
+            scoreMusicAudioSource = systems.AddComponent(new AudioSource { clip = s.ScoreMusic, loop = true }),
+            startMusicAudioSource = menuMusic,
+            newBestAudioSource = systems.AddComponent(new AudioSource { clip = s.NewBest }),
+            newBestSfx = s.NewBest,
+            menuWooshAudioSource = systems.AddComponent(new AudioSource { clip = s.Whoosh }),
+            menuWooshSfx = s.Whoosh,
+            countdownText = ui.Countdown,
+            timeOutSprite = ui.TimeOutSprite,
+            continueSprite = ui.ContinueSprite,
+        };
+        ui.Continue.onClick += menu.ContinueGame;
+        ui.Reset.onClick += menu.ResetGame;
+        ui.GameOverPanel.GetComponent<Animator>()!.onEvent += name =>
+        {
+            if (name == GameOverMenu.PanelShownEvent) menu.AnimateVideoAndBuyButtons();
+        };
+        return menu;
     }
 
     /// <summary>The twelve slots of the initial tower, one piece apart from y = -20 up.</summary>

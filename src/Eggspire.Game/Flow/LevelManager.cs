@@ -96,7 +96,8 @@ public sealed partial class LevelManager : Behaviour
     {
         playerLastPosition = player.Transform.LocalPosition;
 
-        bool hidePlay = gamePlaying || shopping || pause.isPaused || inGameOverScene;
+        // Hidden too from the death until the wipe uncovers the menu, where it takes no press anyway.
+        bool hidePlay = gamePlaying || shopping || pause.isPaused || inGameOverScene || runEnded;
         playButton.SetActive(!hidePlay);
 
         float musicVolume = musicActive && !pause.isPaused ? 1f : 0f;

@@ -4,11 +4,14 @@ using Eggspire.Engine.Ui;
 namespace Eggspire.Game.Ui;
 
 /// <summary>
-/// The desktop's keys for the pause controls: Escape presses cancel on the quit pop-up, resume on the
-/// pause panel and the pause control in a run; losing the window's focus presses the pause control;
-/// Enter presses the play control. A key presses its control the way a touch would, so it acts only
-/// where the control shows and takes presses. Each pause control takes presses only in the pause
-/// state its action belongs to, so a control never looks pressable while its press would be ignored.
+/// The desktop's keys: Escape takes the way out that costs nothing (cancel on the quit pop-up, resume
+/// on the pause panel, reset on the game-over panel, else the pause control in a run); losing the
+/// window's focus presses the pause control; Enter presses continue on the game-over panel, else the
+/// play control. A key presses its control the way a touch would, so it acts only where the control
+/// shows and takes presses. The topmost overlay takes a key: while the settings buttons are out (or
+/// coming out), Escape folds them and the game-over panel under them takes no key. Each pause control
+/// takes presses only in the pause state its action belongs to, so a control never looks pressable
+/// while its press would be ignored.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {
@@ -18,10 +21,17 @@ public sealed class MenuKeys : Behaviour
     public Button? quitControl;
     public Button? confirmControl;
     public Button? cancelControl;
+    public Button? continueControl;
+    public Button? resetControl;
 
     PauseMenu? pause;
+    UIController? menu;
 
-    protected override void OnStart() => pause = Scene.FindFirst<PauseMenu>();
+    protected override void OnStart()
+    {
+        pause = Scene.FindFirst<PauseMenu>();
+        menu = Scene.FindFirst<UIController>();
+    }
 
     // Late, so the controls follow the state the frame's sequences left, before the next frame's touches.
     protected override void LateTick()
@@ -35,15 +45,17 @@ public sealed class MenuKeys : Behaviour
         SetInteractable(cancelControl, state == PauseState.PopUpOpen);
 
         var input = Input;
+        bool settingsOut = menu != null && menu.Phase is SettingsPhase.Opening or SettingsPhase.Open;
         if (input.BackPressed)
         {
-            if (!Press(cancelControl) && !Press(resumeControl)) Press(pauseControl);
+            if (settingsOut) menu!.SettingButtonClose();
+            else if (!Press(cancelControl) && !Press(resumeControl) && !Press(resetControl)) Press(pauseControl);
         }
         else if (input.FocusLost)
         {
             Press(pauseControl);
         }
-        if (input.ConfirmPressed) Press(playControl);
+        if (input.ConfirmPressed && (settingsOut || !Press(continueControl))) Press(playControl);
     }
 
     static void SetInteractable(Button? button, bool value)

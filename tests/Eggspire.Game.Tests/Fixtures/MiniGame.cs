@@ -68,15 +68,9 @@ public sealed class MiniGame
     void Build(Scene scene)
     {
         var systems = scene.Add(new SceneObject("Systems"));
-        systems.AddComponent<PauseMenu>();
-        systems.AddComponent<DistanceCounter>();
-        systems.AddComponent<ScreenTransition>();
-        systems.AddComponent<UIController>();
-        systems.AddComponent<UiCoinSpawner>();
-        systems.AddComponent<GameOverMenu>();
-        systems.AddComponent<CharacterSelection>();
-        Coins = systems.AddComponent<CoinCounter>();
-        Eggs = systems.AddComponent<GoldeEggCounter>();
+        GamePartners.AddTo(systems);
+        Coins = systems.GetComponent<CoinCounter>()!;
+        Eggs = systems.GetComponent<GoldeEggCounter>()!;
 
         Rotator = scene.Add(new SceneObject("Rotator") { Tag = "Rotator" });
         Rotator.AddComponent<SpawnRefRotation>();

@@ -8,6 +8,7 @@ using Eggspire.Engine.Rendering;
 using Eggspire.Game.Content.Runner;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Runner;
+using Eggspire.Game.Tests.Fixtures;
 using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Tests.Runner;
@@ -66,12 +67,7 @@ sealed class RunnerFixture
         BadCoin = Trigger(scene, "Bad Coin", "BadCoin");
 
         scene.Add(new SceneObject("Camera Shake")).AddComponent<CamShake>();
-        scene.Add(new SceneObject("Coin Spawner")).AddComponent<UiCoinSpawner>();
-        scene.Add(new SceneObject("Game Over")).AddComponent<GameOverMenu>();
-        scene.Add(new SceneObject("Pause")).AddComponent<PauseMenu>();
-        scene.Add(new SceneObject("Distance")).AddComponent<DistanceCounter>();
-        scene.Add(new SceneObject("Transition")).AddComponent<ScreenTransition>();
-        scene.Add(new SceneObject("UI")).AddComponent<UIController>();
+        GamePartners.AddTo(scene.Add(new SceneObject("Systems")), roster: false);
 
         var flow = scene.Add(new SceneObject("Level Manager"));
         var empty = new Template("Empty Piece", () => new SceneObject("Empty Piece"));

@@ -31,7 +31,11 @@ public class GameSoundsTests : IClassFixture<RenderedSounds>
     [InlineData(nameof(GameSounds.Click), 0.03, 0.15)]
     [InlineData(nameof(GameSounds.Tick), 0.05, 0.3)]
     [InlineData(nameof(GameSounds.Go), 0.2, 1.0)]
+    [InlineData(nameof(GameSounds.Whoosh), 0.2, 0.6)]
+    [InlineData(nameof(GameSounds.Chest), 0.2, 0.6)]
+    [InlineData(nameof(GameSounds.NewBest), 0.8, 2.0)]
     [InlineData(nameof(GameSounds.MenuMusic), 8.0, 16.0)]
+    [InlineData(nameof(GameSounds.ScoreMusic), 8.0, 16.0)]
     [InlineData(nameof(GameSounds.RunMusic), 8.0, 16.0)]
     public void EveryClipHasItsLengthAHealthyPeakAndOnlyFiniteSamples(string name, double minSeconds, double maxSeconds)
     {
@@ -65,6 +69,7 @@ public class GameSoundsTests : IClassFixture<RenderedSounds>
     [Theory]
     [InlineData(nameof(GameSounds.MenuMusic))]
     [InlineData(nameof(GameSounds.RunMusic))]
+    [InlineData(nameof(GameSounds.ScoreMusic))]
     public void AMusicLoopJoinsWithoutAStepAtItsSeam(string name)
     {
         var samples = Clip(name).Samples;
@@ -80,6 +85,7 @@ public class GameSoundsTests : IClassFixture<RenderedSounds>
     [Theory]
     [InlineData(nameof(GameSounds.MenuMusic))]
     [InlineData(nameof(GameSounds.RunMusic))]
+    [InlineData(nameof(GameSounds.ScoreMusic))]
     public void AMusicLoopKeepsPlayingThroughout(string name)
     {
         var clip = Clip(name);

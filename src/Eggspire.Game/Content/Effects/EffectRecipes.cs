@@ -128,4 +128,41 @@ internal static class EffectRecipes
         new Tone { Wave = Waveform.Square, Duty = 0.25f, Frequency = Note.Frequency("E6"), Duration = 0.22f, Envelope = new Envelope(0.003f, 0.1f, 0.6f, 0.25f), Filter = FilterKind.LowPass, Cutoff = 5000f, Volume = 0.35f },
         new Tone { Wave = Waveform.Sine, Frequency = Note.Frequency("A6"), Duration = 0.2f, Envelope = new Envelope(0.002f, 0.3f, 0f, 0.2f), Volume = 0.3f },
     });
+
+    /// <summary>Air rushing past: band-passed noise that sweeps up and falls away, for a panel coming or going.</summary>
+    public static SoundRecipe Whoosh() => new("whoosh", 0.42f, 0.5f, new[]
+    {
+        new Tone { Wave = Waveform.Noise, Frequency = 44100f, Duration = 0.36f, Envelope = new Envelope(0.12f, 0.12f, 0.4f, 0.14f), Filter = FilterKind.BandPass, Cutoff = 350f, EndCutoff = 2600f, Volume = 1.2f, Seed = 51 },
+        new Tone { Wave = Waveform.Noise, Frequency = 44100f, Start = 0.04f, Duration = 0.3f, Envelope = new Envelope(0.1f, 0.1f, 0.3f, 0.12f), Filter = FilterKind.LowPass, Cutoff = 900f, EndCutoff = 300f, Volume = 0.6f, Seed = 52 },
+    });
+
+    /// <summary>A coin dropping into the chest: two bright metal hits and a short shimmer.</summary>
+    public static SoundRecipe Chest() => new("chest", 0.4f, 0.6f, new[]
+    {
+        new Tone { Wave = Waveform.Noise, Frequency = 44100f, Duration = 0.012f, Envelope = new Envelope(0.001f, 0.012f, 0f, 0.006f), Filter = FilterKind.HighPass, Cutoff = 5000f, Volume = 0.5f, Seed = 61 },
+        new Tone { Wave = Waveform.Triangle, Frequency = Note.Frequency("B6"), Duration = 0.05f, Envelope = new Envelope(0.001f, 0.08f, 0f, 0.05f), Volume = 0.6f },
+        new Tone { Wave = Waveform.Triangle, Frequency = Note.Frequency("E7"), Start = 0.06f, Duration = 0.1f, Envelope = new Envelope(0.001f, 0.22f, 0f, 0.15f), Volume = 0.6f },
+        new Tone { Wave = Waveform.Sine, Frequency = Note.Frequency("E7") * 2.01f, Start = 0.06f, Duration = 0.08f, Envelope = new Envelope(0.001f, 0.15f, 0f, 0.1f), Volume = 0.2f },
+    });
+
+    /// <summary>A short fanfare for a new best distance: a rising major arpeggio with a held chord and sparkles on top.</summary>
+    public static SoundRecipe NewBest()
+    {
+        var tones = new List<Tone>();
+        string[] run = ["C5", "E5", "G5", "C6"];
+        for (int i = 0; i < run.Length; i++)
+        {
+            bool last = i == run.Length - 1;
+            float at = i * 0.11f;
+            float length = last ? 0.5f : 0.1f;
+            var envelope = new Envelope(0.004f, 0.08f, last ? 0.7f : 0.5f, last ? 0.35f : 0.05f);
+            tones.Add(new Tone { Wave = Waveform.Square, Duty = 0.25f, Frequency = Note.Frequency(run[i]), Start = at, Duration = length, Envelope = envelope, Filter = FilterKind.LowPass, Cutoff = 4200f, Volume = 0.45f, VibratoRate = last ? 5.5f : 0f, VibratoDepth = last ? 0.15f : 0f });
+            tones.Add(new Tone { Wave = Waveform.Triangle, Frequency = Note.Frequency(run[i]) / 2f, Start = at, Duration = length, Envelope = envelope, Volume = 0.35f });
+        }
+        foreach (var (note, at) in new[] { ("E6", 0.33f), ("G6", 0.33f) })
+            tones.Add(new Tone { Wave = Waveform.Square, Duty = 0.25f, Frequency = Note.Frequency(note), Start = at, Duration = 0.5f, Envelope = new Envelope(0.004f, 0.1f, 0.6f, 0.35f), Filter = FilterKind.LowPass, Cutoff = 4200f, Volume = 0.25f });
+        for (int i = 0; i < 5; i++)
+            tones.Add(new Tone { Wave = Waveform.Sine, Frequency = Note.Frequency(i % 2 == 0 ? "C8" : "G7"), Start = 0.36f + i * 0.07f, Duration = 0.04f, Envelope = new Envelope(0.001f, 0.08f, 0f, 0.05f), Volume = 0.18f });
+        return new SoundRecipe("new-best", 1.3f, 0.8f, tones) { EchoDelay = 0.12f, EchoFeedback = 0.25f };
+    }
 }

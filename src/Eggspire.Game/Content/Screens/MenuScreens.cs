@@ -86,8 +86,8 @@ public sealed class MenuScreens
         banner.outlineWidth = 8;
         banner.outlineColor = GameUi.Navy;
         var topPanel = top.Object.AddComponent(SlideAnimator("Top Panel", TopPanelIn, TopPanelOut, "Panel_Down", "Panel_Up", AnimatorUpdateMode.Scaled, enterShown: false));
-        var video = RoundControl(over, "Video Ads", new Vector2(-150, 60), GameUi.Mint, Icon.Video);
-        var shop = RoundControl(over, "Shop", new Vector2(150, 60), GameUi.Sunny, Icon.ShopBag);
+        var video = RoundControl(over, "Video Ads", new Vector2(-150, -240), GameUi.Mint, Icon.Video);
+        var shop = RoundControl(over, "Shop", new Vector2(150, -240), GameUi.Sunny, Icon.ShopBag);
 
         return new MenuScreens
         {
@@ -136,7 +136,7 @@ public sealed class MenuScreens
         SpendCoinControl.onClick += coins.Buy1egg;
     }
 
-    static readonly Vector2 TopPanelIn = new(0, 420);
+    static readonly Vector2 TopPanelIn = new(0, 300);
     static readonly Vector2 TopPanelOut = new(0, 760);
 
     /// <summary>A settings button: folded into the gear, hidden and clear until the menu opens.</summary>

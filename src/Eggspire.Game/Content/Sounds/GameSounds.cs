@@ -7,12 +7,12 @@ namespace Eggspire.Game.Content.Sounds;
 /// <summary>
 /// Every sound effect and music loop of the game, rendered once by the synth when the game starts.
 /// The clips never change, so one set can be shared by every scene load. Effects peak between 0.45
-/// and 0.8; both music loops peak at <see cref="MusicPeak"/>, under the softest effect, so effects
+/// and 0.8; the music loops peak at <see cref="MusicPeak"/>, under the softest effect, so effects
 /// stay clear over the music.
 /// </summary>
 public sealed class GameSounds
 {
-    /// <summary>Peak level of both music loops.</summary>
+    /// <summary>Peak level of the music loops.</summary>
     public const float MusicPeak = 0.4f;
 
     GameSounds()
@@ -21,6 +21,7 @@ public sealed class GameSounds
         // the effects gives the same samples in less time.
         var menu = Task.Run(() => Synth.Render(MenuTune.Build()));
         var run = Task.Run(() => Synth.Render(RunTune.Build()));
+        var score = Task.Run(() => Synth.Render(ScoreTune.Build()));
         Jump = Synth.Render(EffectRecipes.Jump());
         DoubleJump = Synth.Render(EffectRecipes.DoubleJump());
         Run = Synth.Render(EffectRecipes.Run());
@@ -31,10 +32,14 @@ public sealed class GameSounds
         Click = Synth.Render(EffectRecipes.Click());
         Tick = Synth.Render(EffectRecipes.Tick());
         Go = Synth.Render(EffectRecipes.Go());
+        Whoosh = Synth.Render(EffectRecipes.Whoosh());
+        Chest = Synth.Render(EffectRecipes.Chest());
+        NewBest = Synth.Render(EffectRecipes.NewBest());
         MenuMusic = menu.GetAwaiter().GetResult();
         RunMusic = run.GetAwaiter().GetResult();
-        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go];
-        Music = [MenuMusic, RunMusic];
+        ScoreMusic = score.GetAwaiter().GetResult();
+        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest];
+        Music = [MenuMusic, RunMusic, ScoreMusic];
     }
 
     /// <summary>Renders every clip (a few tenths of a second of work: call it once at start-up).</summary>
@@ -64,15 +69,27 @@ public sealed class GameSounds
     /// <summary>The go sign at the end of the countdown.</summary>
     public AudioClip Go { get; }
 
+    /// <summary>A panel of the game-over screen coming in or going.</summary>
+    public AudioClip Whoosh { get; }
+
+    /// <summary>A flying coin reaching the coin counter.</summary>
+    public AudioClip Chest { get; }
+
+    /// <summary>The fanfare of a new best distance.</summary>
+    public AudioClip NewBest { get; }
+
     /// <summary>The start-menu loop (play with loop on).</summary>
     public AudioClip MenuMusic { get; }
 
     /// <summary>The in-run loop (play with loop on).</summary>
     public AudioClip RunMusic { get; }
 
+    /// <summary>The game-over loop (play with loop on).</summary>
+    public AudioClip ScoreMusic { get; }
+
     /// <summary>Every one-shot effect.</summary>
     public IReadOnlyList<AudioClip> Effects { get; }
 
-    /// <summary>Both music loops.</summary>
+    /// <summary>Every music loop.</summary>
     public IReadOnlyList<AudioClip> Music { get; }
 }

@@ -5,9 +5,20 @@ using Eggspire.Game.Flow;
 
 namespace Eggspire.Game.Content.World;
 
-/// <summary>The intro camera that spirals around the tower behind the menu, and the camera that follows the runner.</summary>
+/// <summary>
+/// The intro camera that spirals around the tower behind the menu, the camera that follows the runner,
+/// and the overlay camera that draws what flies or stands over the UI.
+/// </summary>
 public static class Cameras
 {
+    /// <summary>What the world cameras draw: everything but the overlay layer.</summary>
+    public static readonly int WorldMask = ~Layers.Mask(Layers.Overlay);
+
+    /// <summary>The overlay camera's fixed place, far from the tower so nothing of the world is in its view.</summary>
+    public static readonly Vector3 OverlayPosition = new(0, 1000f, 0);
+
+    public const float OverlayDepth = 20f;
+
     /// <summary>Where the intro camera starts: above its upper turning height, so its spiral runs at once.</summary>
     public static readonly Vector3 IntroStart = new(0, 80f, 40f);
     static readonly Vector3 IntroLookAt = new(0, 42f, 0);
@@ -25,6 +36,7 @@ public static class Cameras
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.farClipPlane = 220f;
+        cam.cullingMask = WorldMask;
         camera.AddComponent(new CameraShowtime { introCamStartPosition = marker, orbitObject = orbitObject });
         return (camera, marker);
     }
@@ -40,6 +52,7 @@ public static class Cameras
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 52f;
         cam.farClipPlane = 200f;
+        cam.cullingMask = WorldMask;
         camera.AddComponent(new CameraFollow
         {
             target = runner,
@@ -50,5 +63,24 @@ public static class Cameras
         camera.AddComponent<CamShake>();
         camera.SetActive(false);
         return camera;
+    }
+
+    /// <summary>
+    /// Draws the overlay layer alone, over the canvas: depth only is cleared, so the picture under it
+    /// stays. It looks along +Z and never moves, so canvas points map onto its view at every window size.
+    /// </summary>
+    public static Camera Overlay()
+    {
+        var camera = new SceneObject("Overlay Camera");
+        camera.Transform.LocalPosition = OverlayPosition;
+        return camera.AddComponent(new Camera
+        {
+            fieldOfView = 60f,
+            nearClipPlane = 0.3f,
+            farClipPlane = 50f,
+            depth = OverlayDepth,
+            clearFlags = CameraClear.DepthOnly,
+            cullingMask = Layers.Mask(Layers.Overlay),
+        });
     }
 }
