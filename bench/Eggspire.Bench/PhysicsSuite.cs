@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Physics;
+using Eggspire.Game.Content.Tower;
 
 namespace Eggspire.Bench;
 
@@ -74,7 +75,7 @@ public sealed class PhysicsSuite : IBenchSuite
         }
         for (int c = 0; c < 14; c++)
         {
-            var coin = piece.AddChild("coin" + c, OnRing(4.5f, 20f + 24f * c, 1.4f));
+            var coin = piece.AddChild("coin" + c, OnRing(TowerGeometry.RunnerRadius, 20f + 24f * c, 1.4f));
             coin.Tag = "Coin";
             coin.AddComponent(new SphereCollider { radius = 0.35f, isTrigger = true });
             count++;
@@ -101,7 +102,7 @@ public sealed class PhysicsSuite : IBenchSuite
     static SceneObject Runner()
     {
         var runner = new SceneObject("runner") { Layer = Layers.IgnoreRaycast, Tag = "Player" };
-        runner.Transform.Position = new Vector3(0f, 1.4f, 4.5f);
+        runner.Transform.Position = new Vector3(0f, 1.4f, TowerGeometry.RunnerRadius);
         runner.AddComponent(new CapsuleCollider { radius = 0.5f, height = 1.6f });
         runner.AddComponent(new RigidBody
         {

@@ -181,8 +181,6 @@ internal static class Shapes
         return n;
     }
 
-    public static int ArcCount(float radius, float from, float to, float pixel) => Segments(radius, pixel, MathF.Abs(to - from) / MathF.Tau) + 1;
-
     /// <summary>A stadium from <paramref name="a"/> to <paramref name="b"/>: a thick line with round ends.</summary>
     public static int Capsule(Span<Vector2> dst, Vector2 a, Vector2 b, float radius, float pixel)
     {
@@ -202,8 +200,6 @@ internal static class Shapes
         }
         return k;
     }
-
-    public static int CapsuleCount(float radius, float pixel) => 2 * (Segments(radius, pixel, 0.5f) + 1);
 
     public static Vector2 Centroid(ReadOnlySpan<Vector2> p)
     {

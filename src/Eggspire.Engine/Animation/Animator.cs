@@ -72,8 +72,6 @@ public sealed class Animator : Behaviour
     /// <summary>Seconds into the current state's clip (within a pass for a loop).</summary>
     public float StateTime => stateTime;
 
-    public bool IsInState(string name) => CurrentState == name;
-
     public void SetTrigger(string name)
     {
         int i = Trigger(name);
@@ -96,12 +94,6 @@ public sealed class Animator : Behaviour
     {
         int i = Bool(name);
         if (i >= 0) boolValues[i] = value;
-    }
-
-    public bool GetBool(string name)
-    {
-        int i = Bool(name);
-        return i >= 0 && boolValues[i];
     }
 
     /// <summary>Jumps to a state now, from the start of its clip.</summary>

@@ -27,9 +27,6 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Sources with at least one voice.</summary>
-    public int SoundingCount => sounding.Count;
-
     internal void Add(AudioSource source)
     {
         if (!source.InMixer)

@@ -12,13 +12,15 @@ namespace Eggspire.Engine;
 /// time the component becomes active and enabled; <see cref="OnDisabled"/> when it stops being so.
 /// </para>
 /// <para>
-/// Every frame: <see cref="OnStart"/> for components that have not started (and again, lazily, just
-/// before the first tick of any component activated later in the frame); then, per fixed step,
+/// Every frame (<see cref="GameHost.Frame"/>): the input is read and the clocks move on;
+/// <see cref="OnStart"/> for components that have not started (and again, lazily, just before the
+/// first tick of any component activated later in the frame); then, per fixed step of scaled time,
 /// <see cref="PhysicsTick"/> followed by the physics step and its contact callbacks
 /// (<see cref="OnTriggerEntered"/>, <see cref="OnTriggerExited"/>, <see cref="OnCollisionEntered"/>);
-/// then input and UI events; <see cref="FrameTick"/>; sequences resume; <see cref="LateTick"/>;
-/// <see cref="OnBecameInvisible"/>; drawing; end-of-frame sequences; and last the removal of destroyed
-/// objects, with <see cref="OnDisabled"/> and <see cref="OnDestroyed"/>.
+/// then sounds move on and UI events are sent; <see cref="FrameTick"/>; sequences resume;
+/// <see cref="LateTick"/>; <see cref="OnBecameInvisible"/>; drawing; end-of-frame sequences;
+/// presenting; the removal of destroyed objects, with <see cref="OnDisabled"/> and
+/// <see cref="OnDestroyed"/>; and last any scene change.
 /// <see cref="OnApplicationQuit"/> runs once on every component when the game quits.
 /// </para>
 /// Ticks reach only components that are enabled, on active objects, and not being destroyed.

@@ -12,11 +12,7 @@ namespace Eggspire.Engine;
 /// One game world and its frame loop. Headless, it is driven by tests with a fixed frame
 /// (<see cref="RunFrames"/>, <see cref="RunSeconds"/>); the desktop host calls <see cref="Frame"/>
 /// against the wall clock and plugs in drawing through <see cref="Drawer"/>.
-/// <para>
-/// One frame: clocks; starts; physics ticks and steps (one per fixed step of scaled time); input and UI
-/// events; frame ticks; sequences; late ticks; visibility and drawing; end-of-frame sequences;
-/// presenting; removal of destroyed objects and any scene change.
-/// </para>
+/// <para>The order of the steps in a frame is described on <see cref="Behaviour"/>, and only there.</para>
 /// </summary>
 public sealed class GameHost
 {

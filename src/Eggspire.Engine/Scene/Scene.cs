@@ -11,15 +11,13 @@ public sealed class Scene
     readonly List<SceneObject> roots = new();
     readonly List<Component> components = new();
     readonly List<Behaviour> behaviours = new();
-    readonly List<SceneObject> destroyQueue = new();
-    readonly List<SceneObject> delayedDestroys = new();
-    readonly List<Component> removedComponents = new();
-    bool anyRemoved;
+    readonly DestroyQueue destroys;
 
     internal Scene(string name, GameHost host)
     {
         Name = name;
         Host = host;
+        destroys = new DestroyQueue(this);
     }
 
     public string Name { get; }
@@ -126,29 +124,10 @@ public sealed class Scene
     /// Removes <paramref name="obj"/> with its children: at the end of this frame, or after
     /// <paramref name="delaySeconds"/> of scaled time. When asked more than once the earliest time wins.
     /// </summary>
-    public void Destroy(SceneObject obj, float delaySeconds = 0f)
-    {
-        if (obj.IsDestroyed || obj.IsDestroying) return;
-        if (delaySeconds <= 0f)
-        {
-            MarkDestroying(obj);
-            destroyQueue.Add(obj);
-            return;
-        }
-        double at = Host.Time.ScaledTime + delaySeconds;
-        if (at >= obj.DestroyAt) return;
-        if (double.IsPositiveInfinity(obj.DestroyAt)) delayedDestroys.Add(obj);
-        obj.DestroyAt = at;
-    }
+    public void Destroy(SceneObject obj, float delaySeconds = 0f) => destroys.Destroy(obj, delaySeconds);
 
     /// <summary>Removes one component: its ticks and sequences end now; it leaves its object at the end of the frame.</summary>
-    public void Destroy(Component component)
-    {
-        if (component.IsRemoved) return;
-        component.IsRemoved = true;
-        if (component is Behaviour b) b.Generation++;
-        removedComponents.Add(component);
-    }
+    public void Destroy(Component component) => destroys.Destroy(component);
 
     // ---- engine side -------------------------------------------------------------------------
 
@@ -258,95 +237,15 @@ public sealed class Scene
         }
     }
 
-    static void MarkDestroying(SceneObject obj)
-    {
-        obj.IsDestroying = true;
-        foreach (var c in obj.Components)
-            if (c is Behaviour b) b.Generation++;
-        foreach (var child in obj.Transform.Children) MarkDestroying(child.Object);
-    }
-
-    /// <summary>Moves delayed destructions whose time has come into this frame's queue.</summary>
-    internal void CollectDueDestroys()
-    {
-        if (delayedDestroys.Count == 0) return;
-        double now = Host.Time.ScaledTime + 1e-6;
-        int write = 0;
-        for (int i = 0; i < delayedDestroys.Count; i++)
-        {
-            var obj = delayedDestroys[i];
-            if (obj.IsDestroyed || obj.IsDestroying) continue;
-            if (obj.DestroyAt <= now)
-            {
-                MarkDestroying(obj);
-                destroyQueue.Add(obj);
-                continue;
-            }
-            delayedDestroys[write++] = obj;
-        }
-        if (write < delayedDestroys.Count) delayedDestroys.RemoveRange(write, delayedDestroys.Count - write);
-    }
-
     /// <summary>End of frame: removes what was destroyed, calling <see cref="Behaviour.OnDisabled"/> and <see cref="Behaviour.OnDestroyed"/>.</summary>
     internal void RemoveDestroyed()
     {
-        CollectDueDestroys();
-        // Destroy callbacks may destroy more; keep going until the queue is empty.
-        for (int i = 0; i < destroyQueue.Count; i++) Remove(destroyQueue[i]);
-        destroyQueue.Clear();
-
-        foreach (var c in removedComponents)
-        {
-            if (c is Behaviour b && c.Created)
-            {
-                if (b.EnabledCalled)
-                {
-                    b.EnabledCalled = false;
-                    Host.Call(b, static x => x.InvokeOnDisabled());
-                }
-                Host.Call(b, static x => x.InvokeOnDestroyed());
-            }
-            c.OwnerOrNull?.RemoveComponent(c);
-            anyRemoved = true;
-        }
-        removedComponents.Clear();
-
-        if (anyRemoved)
-        {
-            components.RemoveAll(static c => c.IsRemoved);
-            behaviours.RemoveAll(static b => b.IsRemoved);
-            anyRemoved = false;
-        }
+        if (!destroys.RemoveDue()) return;
+        components.RemoveAll(static c => c.IsRemoved);
+        behaviours.RemoveAll(static b => b.IsRemoved);
     }
 
-    void Remove(SceneObject obj)
-    {
-        if (obj.IsDestroyed) return;
-        var parent = obj.Transform.Parent;
-        RemoveTree(obj);
-        if (parent == null) roots.Remove(obj);
-        else obj.Transform.RemoveFromParentSilently();
-    }
-
-    void RemoveTree(SceneObject obj)
-    {
-        foreach (var child in obj.Transform.Children) RemoveTree(child.Object);
-        foreach (var c in obj.Components)
-        {
-            if (c is Behaviour b && c.Created && !c.IsRemoved)
-            {
-                if (b.EnabledCalled)
-                {
-                    b.EnabledCalled = false;
-                    Host.Call(b, static x => x.InvokeOnDisabled());
-                }
-                Host.Call(b, static x => x.InvokeOnDestroyed());
-            }
-            c.IsRemoved = true;
-        }
-        obj.IsDestroyed = true;
-        anyRemoved = true;
-    }
+    internal void RemoveRoot(SceneObject root) => roots.Remove(root);
 
     /// <summary>Tears the scene down for a scene change, leaving out objects kept across loads.</summary>
     internal List<(SceneObject Root, List<Component> Components)> Unload()
@@ -362,14 +261,13 @@ public sealed class Scene
                 kept.Add((root, list));
                 continue;
             }
-            MarkDestroying(root);
-            destroyQueue.Add(root);
+            destroys.DestroyNow(root);
         }
         RemoveDestroyed();
         roots.Clear();
         components.Clear();
         behaviours.Clear();
-        delayedDestroys.Clear();
+        destroys.ForgetDelayed();
         return kept;
     }
 

@@ -22,9 +22,6 @@ public sealed class DataFolder
     /// <summary>False when the folder could not be created (already logged): nothing written there is kept.</summary>
     public bool IsUsable { get; }
 
-    /// <summary>The platform's usual per-user data folder.</summary>
-    public static DataFolder OpenDefault(Log log) => Open(DefaultPath(), log);
-
     /// <summary>The folder at <paramref name="directory"/> (tests, the host's --data-dir), created when missing.</summary>
     public static DataFolder Open(string directory, Log log)
     {

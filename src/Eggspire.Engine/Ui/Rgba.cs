@@ -24,9 +24,6 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     /// <summary>Part-by-part product: a tint applied over a colour.</summary>
     public static Rgba operator *(Rgba a, Rgba b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
 
-    public static Rgba Lerp(Rgba a, Rgba b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
-
     /// <summary>Lighter (positive) or darker (negative) by a fraction, opacity kept.</summary>
     public Rgba Shade(float amount) => amount >= 0
         ? new Rgba(R + (1 - R) * amount, G + (1 - G) * amount, B + (1 - B) * amount, A)

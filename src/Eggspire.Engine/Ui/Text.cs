@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 
 namespace Eggspire.Engine.Ui;
@@ -18,9 +17,6 @@ public enum TextAlign
 /// </summary>
 public sealed class Text : Graphic
 {
-    long shownNumber;
-    string? numberText;
-
     public string text { get; set; } = "";
 
     public float fontSize { get; set; } = 48f;
@@ -42,16 +38,4 @@ public sealed class Text : Graphic
     public Vector2 shadowOffset { get; set; }
 
     public Rgba shadowColor { get; set; } = new(0, 0, 0, 0.35f);
-
-    /// <summary>
-    /// Shows a whole number, building the string only when the number differs from the one shown, so a
-    /// label refreshed every frame does not allocate.
-    /// </summary>
-    public void SetNumber(long value)
-    {
-        // Still showing the string built last time (nobody replaced it) and the same number: nothing to do.
-        if (numberText != null && ReferenceEquals(text, numberText) && value == shownNumber) return;
-        shownNumber = value;
-        text = numberText = value.ToString(CultureInfo.InvariantCulture);
-    }
 }

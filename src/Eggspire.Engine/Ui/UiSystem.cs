@@ -28,9 +28,6 @@ public sealed class UiSystem
     /// <summary>Active canvases, lowest depth first (drawing order).</summary>
     public IReadOnlyList<Canvas> Canvases => canvases;
 
-    /// <summary>True while a drag is under way.</summary>
-    public bool IsDragging => dragging;
-
     /// <summary>The topmost graphic that takes touches at a window pixel, on any canvas; null when none does.</summary>
     public Graphic? HitTest(Vector2 screenPixel) => HitTest(screenPixel, out _);
 

@@ -28,6 +28,7 @@ public sealed class Autoplayer : Behaviour
     readonly int[] order = new int[RunnerModel.MaxFloors];
     CharController? runner;
     LevelManager? manager;
+    SpawnRefRotation? turning;
     int frame, lastPress = -100;
 
     /// <summary>Presses made so far.</summary>
@@ -37,6 +38,7 @@ public sealed class Autoplayer : Behaviour
     {
         runner = Scene.FindFirst<CharController>()!;
         manager = Scene.FindFirst<LevelManager>()!;
+        turning = Scene.FindFirst<SpawnRefRotation>();
     }
 
     /// <summary>Also presses the play control in the menu (a demo for screenshots), a second after it shows.</summary>
@@ -83,8 +85,11 @@ public sealed class Autoplayer : Behaviour
         int n = Math.Min(pieces.Count, RunnerModel.MaxFloors);
         for (int i = 0; i < n; i++) { order[i] = i; pieceBase[i] = pieces[i].Transform.Position.Y; }
         Array.Sort(pieceBase, order, 0, n);
+        if (n > 0 && turning != null && pieces[order[0]].GetComponent<TowerMovement>() is { } sinking)
+            model.Tune(runner, sinking, turning);
 
-        float feet = runner.Transform.Position.Y - CharacterHalfHeight;
+        // The runner's origin is at its centre.
+        float feet = runner.Transform.Position.Y - model.RunnerHeight * 0.5f;
         int standing = 0;
         model.FloorCount = n;
         for (int f = 0; f < n; f++)
@@ -118,9 +123,6 @@ public sealed class Autoplayer : Behaviour
             AirJumpUsed = runner.isDoubleJumping,
         };
     }
-
-    /// <summary>Half the runner's height: its origin is at its centre.</summary>
-    public float CharacterHalfHeight = 0.8f;
 
     float standingBase = float.NaN, lastClimb;
 

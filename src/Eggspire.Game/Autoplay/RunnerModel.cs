@@ -1,12 +1,13 @@
 using Eggspire.Engine;
+using Eggspire.Game.Content;
+using Eggspire.Game.Content.Runner;
+using Eggspire.Game.Content.Tower;
+using Eggspire.Game.Flow;
+using Eggspire.Game.Runner;
+
 namespace Eggspire.Game.Autoplay;
 
-/// <summary>
-/// A small forward model of the runner on the sinking, turning tower: what a player reckons when they
-/// judge a jump. Floors are flat rings with gaps given in arrival degrees; the runner is a point with a
-/// height and a vertical speed. It is deliberately simple: the autoplayer re-plans every few frames
-/// from the real state, so small errors do not add up.
-/// </summary>
+/// <summary>The runner as the model sees it: a height, a vertical speed and what it stands on.</summary>
 public struct RunnerState
 {
     public float Feet;        // height of the soles
@@ -17,19 +18,36 @@ public struct RunnerState
     public int Bumps;         // times the head met a floor from below
 }
 
+/// <summary>
+/// A small forward model of the runner on the sinking, turning tower: what a player reckons when they
+/// judge a jump. Floors are flat rings with gaps given in arrival degrees; the runner is a point with a
+/// height and a vertical speed. It is deliberately simple: the autoplayer re-plans every few frames
+/// from the real state, so small errors do not add up.
+/// </summary>
 public sealed class RunnerModel
 {
     public const int MaxFloors = 16;
     public const int MaxGaps = 4;
 
-    public float Gravity = 20f;
-    public float JumpSpeed = MathF.Sqrt(2 * 5.1f * 20f);
-    public float AirJumpSpeed = MathF.Sqrt(2 * 3f * 20f);
-    public float SinkSpeed = 1.3f;
-    public float TurnSpeed = 61f;
-    public float FloorThickness = 0.6f;
-    public float RunnerHeight = 1.6f;
-    public float DeadlyHeight = -24f;
+    // The game's tuning, read from the game (see Tune) so the model cannot fall behind a retuning.
+    public float Gravity { get; private set; }
+    public float JumpSpeed { get; private set; }
+    public float AirJumpSpeed { get; private set; }
+    public float SinkSpeed { get; private set; }
+    public float TurnSpeed { get; private set; }
+    public float FloorThickness => TowerGeometry.FloorThickness;
+    public float RunnerHeight => EggShape.Height;
+    public float DeadlyHeight => GameScene.DeadlyHeight;
+
+    /// <summary>Takes the runner's gravity and jumps, the tower's sinking and its turning as the game has them now.</summary>
+    public void Tune(CharController runner, TowerMovement sinking, SpawnRefRotation turning)
+    {
+        Gravity = runner.gravity;
+        JumpSpeed = runner.TakeOffSpeed(runner.jumpHeight);
+        AirJumpSpeed = runner.TakeOffSpeed(runner.doubleJumpHeight);
+        SinkSpeed = sinking.moveSpeed;
+        TurnSpeed = turning.rotationSpeed;
+    }
 
     // Floors, bottom up: top height now, and gaps as arrival-degree arcs relative to the runner's line now.
     public readonly float[] FloorTop = new float[MaxFloors];

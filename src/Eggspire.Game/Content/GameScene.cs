@@ -26,19 +26,17 @@ public static class GameScene
 {
     public const string Name = "game";
 
-    /// <summary>Height of a tower piece, and so the distance between two slots.</summary>
-    public const float PieceHeight = 5f;
-
     /// <summary>Where new pieces appear: the recycling height plus twelve pieces.</summary>
-    public static readonly Vector3 SpawnPoint = new(0, TowerMovement.RecycleHeight + 12 * PieceHeight, 0);
+    public static readonly Vector3 SpawnPoint = new(0, TowerMovement.RecycleHeight + 12 * TowerGeometry.PieceHeight, 0);
 
     /// <summary>The runner starts standing on the floor of the slot at height 0.</summary>
-    public static readonly Vector3 RunnerStart = new(0, 1.45f, 4.5f);
+    public static readonly Vector3 RunnerStart = new(0, 1.45f, TowerGeometry.RunnerRadius);
 
     /// <summary>Heights that pick a continue position, and the positions; each is one piece above the last.</summary>
     public static readonly Vector3[] ContinuePositions =
     [
-        new(0, 5f, 4.5f), new(0, 6.45f, 4.5f), new(0, 11.45f, 4.5f), new(0, 16.45f, 4.5f), new(0, 21.45f, 4.5f),
+        new(0, 5f, TowerGeometry.RunnerRadius), new(0, 6.45f, TowerGeometry.RunnerRadius), new(0, 11.45f, TowerGeometry.RunnerRadius),
+        new(0, 16.45f, TowerGeometry.RunnerRadius), new(0, 21.45f, TowerGeometry.RunnerRadius),
     ];
 
     /// <summary>Top of the deadly zone under the runner's line.</summary>
@@ -188,7 +186,7 @@ public static class GameScene
     /// <summary>The twelve slots of the initial tower, one piece apart from y = -20 up.</summary>
     internal static void SetSlots(LevelManager m)
     {
-        static Vector3 Slot(int k) => new(0, -20f + PieceHeight * k, 0);
+        static Vector3 Slot(int k) => new(0, -20f + TowerGeometry.PieceHeight * k, 0);
         m.TowerPiece01Pos = Slot(0); m.TowerPiece02Pos = Slot(1); m.TowerPiece03Pos = Slot(2); m.TowerPiece04Pos = Slot(3);
         m.TowerPiece05Pos = Slot(4); m.TowerPiece06Pos = Slot(5); m.TowerPiece07Pos = Slot(6); m.TowerPiece08Pos = Slot(7);
         m.TowerPiece09Pos = Slot(8); m.TowerPiece10Pos = Slot(9); m.TowerPiece11Pos = Slot(10); m.TowerPiece12Pos = Slot(11);

@@ -170,11 +170,13 @@ public sealed partial class CharController : Behaviour
     /// <summary>Air jump: the vertical velocity that rises <see cref="doubleJumpHeight"/>.</summary>
     public void DoubleJump() => TakeOff(doubleJumpHeight);
 
+    /// <summary>The upward speed that rises <paramref name="height"/> against this runner's gravity.</summary>
+    public float TakeOffSpeed(float height) => MathF.Sqrt((height + height) * gravity);
+
     void TakeOff(float height)
     {
         var v = rb.Velocity;
-        float speed = MathF.Sqrt((height + height) * gravity);
-        rb.Velocity = new Vector3(v.X, speed, v.Z);
+        rb.Velocity = new Vector3(v.X, TakeOffSpeed(height), v.Z);
         jumpAudioSource.PlayOneShot(jumpSfx, 1f);
     }
 

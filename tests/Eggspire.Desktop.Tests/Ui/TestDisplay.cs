@@ -70,15 +70,6 @@ public static class TestDisplay
     static extern int setenv(string name, string value, int overwrite);
 }
 
-/// <summary>A test that needs a window: skipped, with the reason, where no display can be had.</summary>
-public sealed class DisplayFactAttribute : FactAttribute
-{
-    public DisplayFactAttribute()
-    {
-        if (TestDisplay.Missing is { } why) Skip = why;
-    }
-}
-
 /// <summary>A table of cases that needs a window: skipped, with the reason, where no display can be had.</summary>
 public sealed class DisplayTheoryAttribute : TheoryAttribute
 {

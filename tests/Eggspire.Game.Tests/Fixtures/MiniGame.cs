@@ -6,6 +6,7 @@ using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Content;
+using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Runner;
@@ -33,7 +34,7 @@ public sealed class MiniGame
     public Material[] Damaged { get; } = Materials("damaged");
     public readonly Dictionary<int, SceneObject> Accessories = new();
 
-    public static readonly Vector3 RunnerStart = new(0, 1.45f, 4.5f);
+    public static readonly Vector3 RunnerStart = new(0, 1.45f, TowerGeometry.RunnerRadius);
 
     /// <summary>Pieces of the level lists: by default plain, full floors.</summary>
     public Func<int, int, Template> PieceFor = (level, i) => FlatPiece($"L{level}-{i}");

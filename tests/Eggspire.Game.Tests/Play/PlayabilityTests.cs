@@ -1,3 +1,4 @@
+using Eggspire.Game.Content.Runner;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 
@@ -42,13 +43,13 @@ public class PlayabilityTests
         {
             world.Host.RunFrames(1);
             if (!world.Runner.isGrounded) continue;
-            float feet = world.Runner.Transform.Position.Y - 0.8f;
+            float feet = world.Runner.Transform.Position.Y - EggShape.Height / 2;
             pieces.Clear();
             world.Host.Scene.FindAll(pieces, includeInactive: false);
             var under = pieces.Where(p => feet - p.Transform.Position.Y is > 0.3f and < 1.2f).FirstOrDefault();
             if (under == null) continue;
             // The piece it now stands on sits one piece above the one it stood on before.
-            if (standing != null && MathF.Abs(under.Transform.Position.Y - standing.Transform.Position.Y - 5f) < 0.1f) climbed = true;
+            if (standing != null && MathF.Abs(under.Transform.Position.Y - standing.Transform.Position.Y - TowerGeometry.PieceHeight) < 0.1f) climbed = true;
             standing = under;
         }
         Assert.True(climbed);

@@ -6,6 +6,7 @@ using Eggspire.Engine.Audio;
 using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 using Eggspire.Game.Content.Runner;
+using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Runner;
 using Eggspire.Game.Tests.Fixtures;
@@ -21,7 +22,7 @@ namespace Eggspire.Game.Tests.Runner;
 sealed class RunnerFixture
 {
     /// <summary>Where the runner stands: the egg's centre, 0.8 above the floor's top.</summary>
-    public static readonly Vector3 Start = new(0f, 0f, 4.5f);
+    public static readonly Vector3 Start = new(0f, 0f, TowerGeometry.RunnerRadius);
 
     public const float FloorTop = -0.8f;
 

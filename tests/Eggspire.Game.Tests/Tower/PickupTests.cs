@@ -21,6 +21,7 @@ public class PickupTests
         var design = TowerFixture.Design(name);
         const float baseY = 10f;
         var piece = fixture.Place(design, baseY, turn);
+        const float radius = TowerGeometry.RunnerRadius;
 
         var expected = new List<(string Tag, Vector3 At)>();
         foreach (var row in design.Coins)
@@ -28,7 +29,7 @@ public class PickupTests
             {
                 // Turned by ψ, a feature at arrival angle u stands at world azimuth ψ - u.
                 float a = (turn - row.AngleOf(i)) * MathF.PI / 180f;
-                expected.Add((PickupTemplates.TagOf(row.Kind), new Vector3(4.5f * MathF.Sin(a), baseY + row.Height, 4.5f * MathF.Cos(a))));
+                expected.Add((PickupTemplates.TagOf(row.Kind), new Vector3(radius * MathF.Sin(a), baseY + row.Height, radius * MathF.Cos(a))));
             }
         var found = new List<(string Tag, Vector3 At)>();
         foreach (var child in piece.Transform.Children)

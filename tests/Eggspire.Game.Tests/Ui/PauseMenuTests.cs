@@ -305,11 +305,14 @@ public class QuitPopUpTests
         w.PopUpOpen();
         Assert.Equal(0f, w.Host.Time.TimeScale);
 
+        Assert.False(w.Host.HasQuit);
         Assert.True(w.Confirm.Click());
-        w.Confirm.Click();
-        w.Host.Quit();
-        w.Host.RunFrames(3);
         Assert.True(w.Host.HasQuit);
+        Assert.All(probes, p => Assert.Equal(1, p.quits));
+
+        // A second press after the quit runs no quit callback again.
+        w.Confirm.Click();
+        w.Host.RunFrames(3);
         Assert.All(probes, p => Assert.Equal(1, p.quits));
     }
 }

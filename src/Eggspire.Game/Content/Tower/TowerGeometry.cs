@@ -17,7 +17,11 @@ public static class TowerGeometry
     public const float NarrowOuterRadius = 5.2f;
 
     public const float FloorThickness = 0.6f;
+
+    /// <summary>Height of a tower piece, and so the distance between two slots of the tower.</summary>
     public const float PieceHeight = 5f;
+
+    /// <summary>Distance of the runner's line from the tower's axis.</summary>
     public const float RunnerRadius = 4.5f;
 
     /// <summary>Widest convex slice of a floor collider: narrow enough that its hull hugs the ring.</summary>
