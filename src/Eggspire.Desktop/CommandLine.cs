@@ -16,6 +16,7 @@ sealed record HostOptions
     public string? CaptureFile { get; init; }
     public double? BenchSeconds { get; init; }
     public bool Autoplay { get; init; }
+    public double? AutoplayIdle { get; init; }
     public bool Help { get; init; }
 }
 
@@ -33,6 +34,7 @@ static class CommandLine
           --capture-after SECONDS FILE   draw for SECONDS, save the frame to FILE as PNG, then quit
           --bench SECONDS                draw as fast as possible for SECONDS, print render figures, quit
           --autoplay                     let the built-in player press play and jump (demos, screenshots)
+          --autoplay-idle SECONDS        with the built-in player, stop jumping SECONDS into each run, so it dies
           --help                         show this text
         """;
 
@@ -61,6 +63,11 @@ static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--autoplay-idle":
+                    var idle = Next();
+                    if (!TryParseSeconds(idle, out double idleSeconds, allowZero: true)) return (null, $"--autoplay-idle needs a number of seconds, not \"{idle}\"");
+                    o = o with { Autoplay = true, AutoplayIdle = idleSeconds };
                     break;
                 case "--data-dir":
                     var dir = Next();

@@ -72,7 +72,9 @@ static class DesktopHost
         {
             // The built-in player reads the scripted input, so the window's own input makes way for it.
             host.InputSource = new ScriptedInput();
-            host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true });
+            var autoplayer = new Autoplayer { pressesPlay = true };
+            if (options.AutoplayIdle is double idle) autoplayer.idleAfterSeconds = (float)idle;
+            host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(autoplayer);
         }
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
         return loop.Run();

@@ -1,7 +1,9 @@
 using Eggspire.Engine;
+using Eggspire.Engine.Ui;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Runner;
+using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Autoplay;
 
@@ -41,17 +43,39 @@ public sealed class Autoplayer : Behaviour
         turning = Scene.FindFirst<SpawnRefRotation>();
     }
 
-    /// <summary>Also presses the play control in the menu (a demo for screenshots), a second after it shows.</summary>
+    /// <summary>
+    /// Also plays on by itself (a demo, screenshots, the benchmark): presses the play control a second
+    /// after it shows, and reset a second after each game-over panel comes in, so it spends no golden egg.
+    /// </summary>
     public bool pressesPlay;
 
-    float menuShownAt = -1f;
+    /// <summary>Seconds into each stretch of running after which it stops pressing, so the tower takes the runner down; never by default.</summary>
+    public float idleAfterSeconds = float.PositiveInfinity;
+
+    /// <summary>Waited before pressing a control that has come up, as a player's glance takes.</summary>
+    const float ControlDelay = 1f;
+
+    float menuShownAt = -1f, choiceShownAt = -1f, runStartedAt = -1f;
+    GameOverMenu? gameOver;
 
     protected override void LateTick()
     {
         // Nothing to play in a scene without a runner.
         if (manager == null || runner == null) return;
-        if (pressesPlay) PressPlayInMenu(manager);
-        if (!manager.gamePlaying || !runner.Object.ActiveInHierarchy || !runner.enabled) return;
+        if (pressesPlay)
+        {
+            PressPlayInMenu(manager);
+            PressResetOnGameOver();
+        }
+        if (!manager.gamePlaying)
+        {
+            runStartedAt = -1f;
+            return;
+        }
+        float now = (float)Time.ScaledTime;
+        if (runStartedAt < 0) runStartedAt = now;
+        if (now - runStartedAt >= idleAfterSeconds) return;
+        if (!runner.Object.ActiveInHierarchy || !runner.enabled) return;
         if (++frame % decideEvery != 0) return;
         var state = ReadState(runner, out bool canPress);
         TrackProgress(state);
@@ -75,7 +99,20 @@ public sealed class Autoplayer : Behaviour
         }
         float now = (float)Time.ScaledTime;
         if (menuShownAt < 0) menuShownAt = now;
-        if (now - menuShownAt >= 1f && manager.playButton.GetComponent<Eggspire.Engine.Ui.Button>() is { } play && play.Click()) menuShownAt = -1f;
+        if (now - menuShownAt >= ControlDelay && manager.playButton.GetComponent<Button>() is { } play && play.Click()) menuShownAt = -1f;
+    }
+
+    void PressResetOnGameOver()
+    {
+        gameOver ??= Scene.FindFirst<GameOverMenu>();
+        if (gameOver is not { ChoiceOpen: true })
+        {
+            choiceShownAt = -1f;
+            return;
+        }
+        float now = (float)Time.ScaledTime;
+        if (choiceShownAt < 0) choiceShownAt = now;
+        if (now - choiceShownAt >= ControlDelay && gameOver.ResetControl is { } reset && reset.Click()) choiceShownAt = -1f;
     }
 
     RunnerState ReadState(CharController runner, out bool canPress)

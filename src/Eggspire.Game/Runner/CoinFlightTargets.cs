@@ -7,9 +7,10 @@ namespace Eggspire.Game.Runner;
 
 /// <summary>
 /// Keeps the flying coins' path right for the window: <see cref="marker"/> (which the coin spawner
-/// follows) under the runner's point on screen, and every coin's start there and its end under the
-/// coin label, both on the overlay camera's plane <see cref="Distance"/> in front of it. Late, after
-/// the cameras have moved, so a resize or a camera cut is taken up in the same frame.
+/// follows) under the runner's point on screen, every coin's start on the spawner that carries it (so
+/// a coin back from a flight waits at the spawner's own place) and its end under the coin label, all
+/// on the overlay camera's plane <see cref="Distance"/> in front of it. Late, after the cameras have
+/// moved, so a resize or a camera cut is taken up in the same frame.
 /// </summary>
 public sealed class CoinFlightTargets : Behaviour
 {
@@ -25,6 +26,7 @@ public sealed class CoinFlightTargets : Behaviour
     public Canvas? canvas;
     public RectTransform? coinLabel;
     public Transform? marker;
+    public Transform? spawner;
     public List<CoinToUi> coins = new();
 
     protected override void LateTick()
@@ -43,7 +45,7 @@ public sealed class CoinFlightTargets : Behaviour
         if (canvas == null || coinLabel == null) return;
         var label = canvas.CanvasToScreen(coinLabel.CanvasCenter);
         var end = overlayCamera.ScreenToWorldPoint(new Vector3(label.X, label.Y, Distance), screen);
-        var start = marker?.Position ?? end;
+        var start = spawner?.Position ?? end;
         for (int i = 0; i < coins.Count; i++)
         {
             coins[i].endPos = end;

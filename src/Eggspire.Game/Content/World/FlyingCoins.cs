@@ -22,8 +22,12 @@ public static class FlyingCoins
     public static UiCoinSpawner Build(Scene scene, Mesh coinMesh, Material coinMaterial, AudioClip chest, Transform runner,
         Camera[] worldCameras, Camera overlay, Canvas canvas, RectTransform coinLabel)
     {
+        // Both start on the overlay camera's plane: the spawner closes in on the marker by a fixed step a frame.
+        var plane = overlay.Transform.TransformPoint(new Vector3(0, 0, CoinFlightTargets.Distance));
         var marker = scene.Add(new SceneObject("Runner On Screen") { Layer = Layers.Overlay });
+        marker.Transform.LocalPosition = plane;
         var root = scene.Add(new SceneObject("Coin Spawner") { Layer = Layers.Overlay });
+        root.Transform.LocalPosition = plane;
         var chestSource = root.AddComponent(new AudioSource { clip = chest });
         var spawner = root.AddComponent(new UiCoinSpawner { player = marker.Transform });
 
@@ -49,6 +53,7 @@ public static class FlyingCoins
             canvas = canvas,
             coinLabel = coinLabel,
             marker = marker.Transform,
+            spawner = root.Transform,
             coins = coins,
         });
         Check(spawner);
