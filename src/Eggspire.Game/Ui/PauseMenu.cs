@@ -143,32 +143,35 @@ public sealed class PauseMenu : Behaviour
 
     IEnumerator<Wait> UnpauseGame()
     {
+        // Made with the sequence, so the go frame allocates nothing.
+        var tail = GoTail();
         Trigger(pauseMenuPanel, "PanelOff");
         Fades.Out(pauseMenuPanel);
         uIControl?.PanelDown();
         foreach (var wait in Digits()) yield return wait;
 
-        int mine = ShowGo();
+        ShowGo();
         Resume();
         state = PauseState.None;
         pauseMenuPanel?.SetActive(false);
-        foreach (var wait in GoTail(mine)) yield return wait;
+        foreach (var wait in tail) yield return wait;
     }
 
     IEnumerator<Wait> Countdown()
     {
+        var tail = GoTail();
         countingIn = true;
         if (manager?.startMusicAudioSource is { isPlaying: true } menuMusic) menuMusic.Stop();
         foreach (var wait in Digits()) yield return wait;
 
-        int mine = ShowGo();
+        ShowGo();
         if (pauseButton != null)
         {
             if (pauseButton.GetComponent<Image>() is { } image) image.raycastTarget = true;
             Fades.In(pauseButton);
         }
         manager?.GameStart();
-        foreach (var wait in GoTail(mine)) yield return wait;
+        foreach (var wait in tail) yield return wait;
         countingIn = false;
     }
 
@@ -193,16 +196,20 @@ public sealed class PauseMenu : Behaviour
         number1?.SetActive(false);
     }
 
-    int ShowGo()
+    void ShowGo()
     {
         Tick(goSfx ?? countdownSfx);
         go?.SetActive(true);
-        return ++goShows;
+        ++goShows;
     }
 
-    /// <summary>The go sign stays a gap, fades out over a second and is put away faded in again for next time.</summary>
-    IEnumerable<Wait> GoTail(int mine)
+    /// <summary>
+    /// The go sign stays a gap, fades out over a second and is put away faded in again for next time;
+    /// walked just after <see cref="ShowGo"/>, whose showing it owns.
+    /// </summary>
+    IEnumerable<Wait> GoTail()
     {
+        int mine = goShows;
         yield return Wait.RealSeconds(secondsBettweenNumbers);
         if (mine == goShows) Fades.Out(go);
         yield return Wait.RealSeconds(1f);
