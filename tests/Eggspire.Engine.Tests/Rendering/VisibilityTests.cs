@@ -201,4 +201,24 @@ public class VisibilityTests
         Assert.True(camera.WorldToScreenPoint(ahead + cam.Transform.Up, size).Y < 450);
         Assert.True(camera.WorldToScreenPoint(cam.Transform.Position - cam.Transform.Forward, size).Z < 0);
     }
+
+    [Theory]
+    [InlineData(540, 960, 0, 0, 10)]
+    [InlineData(540, 960, 540, 960, 10)]
+    [InlineData(1600, 900, 123, 777, 4.5)]
+    [InlineData(160, 960, 80, 10, 37)]
+    public void AScreenPointAtADistanceGoesBackToTheSamePixel(int width, int height, float x, float y, float distance)
+    {
+        var host = new GameHost(seed: 1);
+        var cam = host.Scene.Add(new SceneObject("camera"));
+        cam.Transform.LocalPosition = new Vector3(-4, 7, 2);
+        cam.Transform.LocalRotation = Rotations.Euler(-15, 40, 5);
+        var camera = cam.AddComponent(new Camera { fieldOfView = 52f });
+        var size = new Vector2(width, height);
+        var world = camera.ScreenToWorldPoint(new Vector3(x, y, distance), size);
+        var back = camera.WorldToScreenPoint(world, size);
+        Assert.Equal(x, back.X, 2);
+        Assert.Equal(y, back.Y, 2);
+        Assert.Equal(distance, back.Z, 3);
+    }
 }

@@ -54,6 +54,7 @@ public class GameOverTests
         Assert.False(w.Distance.meterIncresing);
 
         w.AssertFrom(t0 + 1.5, () => w.Manager.inGameOverScene, "the game-over screen");
+        Assert.False(w.Manager.playButton.ActiveSelf);
         w.AssertFrom(t0 + 2.0, () => w.GameOver.ChoiceOpen, "the panel's entrance");
         Assert.Equal("On", w.GameOver.gameOverPanel!.GetComponent<Animator>()!.CurrentState);
         Assert.True(ContinueControl(w).interactable);
@@ -65,6 +66,27 @@ public class GameOverTests
         Assert.Equal(distance, w.Distance.distance);
 
         w.AssertFrom(t0 + 12.0, () => !Fireworks(w).ActiveSelf, "the fireworks going off");
+    }
+
+    [Fact]
+    public void TheDeathFrameAddsNoDistanceAndThePlayControlStaysHidden()
+    {
+        var w = Running();
+        w.Runner.Transform.Position = new Vector3(0, Eggspire.Game.Content.GameScene.DeadlyHeight - 10f, Eggspire.Game.Content.Tower.TowerGeometry.RunnerRadius);
+        float before = w.Distance.distance;
+        while (w.Manager.gamePlaying)
+        {
+            before = w.Distance.distance;
+            w.Host.RunFrames(1);
+        }
+        Assert.Equal(before, w.Distance.distance);
+        double t0 = w.Now;
+        while (w.Now < t0 + 2.5)
+        {
+            w.Host.RunFrames(1);
+            Assert.False(w.Manager.playButton.ActiveSelf, $"the play control showed {w.Now - t0:0.000} s after the death");
+        }
+        Assert.Equal(before, w.Distance.distance);
     }
 
     [Fact]

@@ -14,11 +14,11 @@ public static class Fireworks
 {
     static readonly (Vector2 At, float Period, float Delay, Color A, Color B)[] Shells =
     [
-        (new(-2.1f, 2.9f), 1.5f, 0.05f, new(1f, 0.55f, 0.7f), new(1f, 0.85f, 0.35f)),
-        (new(1.9f, 3.3f), 1.7f, 0.45f, new(0.55f, 0.9f, 0.8f), new(1f, 1f, 0.85f)),
-        (new(0.1f, 4.0f), 1.6f, 0.85f, new(0.8f, 0.7f, 1f), new(1f, 0.6f, 0.5f)),
-        (new(-1.3f, 1.7f), 1.9f, 1.2f, new(1f, 0.8f, 0.3f), new(1f, 0.5f, 0.45f)),
-        (new(1.4f, 1.9f), 1.8f, 0.25f, new(0.6f, 0.8f, 1f), new(0.85f, 1f, 0.7f)),
+        (new(-2.5f, 5.5f), 1.5f, 0.05f, new(1f, 0.45f, 0.65f), new(1f, 0.85f, 0.3f)),
+        (new(2.4f, 5.9f), 1.7f, 0.45f, new(0.4f, 0.95f, 0.8f), new(1f, 1f, 0.8f)),
+        (new(0.2f, 6.6f), 1.6f, 0.85f, new(0.75f, 0.6f, 1f), new(1f, 0.55f, 0.45f)),
+        (new(-3.1f, 2.9f), 1.9f, 1.2f, new(1f, 0.8f, 0.25f), new(1f, 0.45f, 0.4f)),
+        (new(3.1f, 3.2f), 1.8f, 0.25f, new(0.5f, 0.75f, 1f), new(0.8f, 1f, 0.6f)),
     ];
 
     public static SceneObject Build(Camera overlay)
@@ -34,21 +34,21 @@ public static class Fireworks
                 loop = true,
                 duration = period,
                 emissionRate = 0f,
-                bursts = { new ParticleBurst(delay % period, 44) },
-                startLifetime = 1.1f,
+                bursts = { new ParticleBurst(delay % period, 56) },
+                startLifetime = 1.2f,
                 lifetimeVariation = 0.25f,
-                startSpeed = 2.8f,
-                speedVariation = 0.3f,
+                startSpeed = 3.2f,
+                speedVariation = 0.25f,
                 spreadAngle = 180f,
                 shapeRadius = 0.05f,
-                startSize = 0.13f,
-                gravity = new Vector3(0, -2.4f, 0),
+                startSize = 0.24f,
+                gravity = new Vector3(0, -2.2f, 0),
                 startColor = a,
                 startColorAlt = b,
                 colorOverLifeEnd = Color.White.WithAlpha(0f),
-                sizeOverLifeEnd = 0.35f,
+                sizeOverLifeEnd = 0.3f,
                 simulationSpace = ParticleSpace.Local,
-                maxParticles = 60,
+                maxParticles = 70,
             });
         }
         root.SetActive(false);
