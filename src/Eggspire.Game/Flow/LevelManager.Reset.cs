@@ -43,14 +43,7 @@ public sealed partial class LevelManager
 
     public IEnumerator<Wait> ResetGame()
     {
-        transition.TransitionsShuffle();
-        yield return Wait.Seconds(0.5f);
-
-        transition.GoFade();
-        yield return Wait.Seconds(0.75f);
-
-        transition.FadeinBlack();
-        yield return Wait.Seconds(0.5f);
+        foreach (var wait in Cover()) yield return wait;
 
         totalTowersSpawned = 0;
         playerInLevel = 1;
@@ -80,14 +73,7 @@ public sealed partial class LevelManager
 
     public IEnumerator<Wait> ContinueGame()
     {
-        transition.TransitionsShuffle();
-        yield return Wait.Seconds(0.5f);
-
-        transition.GoFade();
-        yield return Wait.Seconds(0.75f);
-
-        transition.FadeinBlack();
-        yield return Wait.Seconds(0.5f);
+        foreach (var wait in Cover()) yield return wait;
 
         resetTowerRotation = true;
         yield return Wait.Seconds(0.5f);
@@ -104,6 +90,19 @@ public sealed partial class LevelManager
         yield return Wait.Seconds(0.5f);
 
         foreach (var wait in Uncover()) yield return wait;
+    }
+
+    /// <summary>The first steps of both: a wipe picked, then it and the back panel cover the screen.</summary>
+    IEnumerable<Wait> Cover()
+    {
+        transition.TransitionsShuffle();
+        yield return Wait.Seconds(0.5f);
+
+        transition.GoFade();
+        yield return Wait.Seconds(0.75f);
+
+        transition.FadeinBlack();
+        yield return Wait.Seconds(0.5f);
     }
 
     /// <summary>The last steps of both: the back panel and the wipe go, the menu comes back.</summary>
