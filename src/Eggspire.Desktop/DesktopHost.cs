@@ -55,7 +55,8 @@ static class DesktopHost
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
-        host.InputSource = new RaylibInput();
+        using var input = new RaylibInput();
+        host.InputSource = new DeviceInput(input);
         host.Platform.ScreenCapture = new RaylibScreenCapture(renderer);
         host.Platform.Addresses = new SystemAddressOpener(log);
         host.Platform.ScreenAwake = screenAwake;
