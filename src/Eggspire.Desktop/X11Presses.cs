@@ -64,9 +64,9 @@ sealed unsafe class X11Presses : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, &e);
-            if (cookie->Type == MappingNotify) ReadPointerMap();
-            if (cookie->Type != GenericEvent || cookie->Extension != opcode || XGetEventData(display, cookie) == 0) continue;
-            if (cookie->EvType == XIRawButtonPress && ((XIRawEvent*)cookie->Data)->Detail == leftButton) presses++;
+            if (cookie->Head.Type == MappingNotify) ReadPointerMap();
+            if (cookie->Head.Type != GenericEvent || cookie->Head.Extension != opcode || XGetEventData(display, cookie) == 0) continue;
+            if (cookie->Head.EvType == XIRawButtonPress && ((XIRawEvent*)cookie->Data)->Detail == leftButton) presses++;
             XFreeEventData(display, cookie);
         }
         return presses;
@@ -89,8 +89,9 @@ sealed unsafe class X11Presses : IDisposable
         fixed long pad[24];
     }
 
+    /// <summary>The fields every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    struct XGenericEventCookie
+    struct XGenericEvent
     {
         public int Type;
         public nuint Serial;
@@ -98,6 +99,12 @@ sealed unsafe class X11Presses : IDisposable
         public IntPtr Display;
         public int Extension;
         public int EvType;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct XGenericEventCookie
+    {
+        public XGenericEvent Head;
         public uint Cookie;
         public void* Data;
     }
@@ -106,12 +113,7 @@ sealed unsafe class X11Presses : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     struct XIRawEvent
     {
-        public int Type;
-        public nuint Serial;
-        public int SendEvent;
-        public IntPtr Display;
-        public int Extension;
-        public int EvType;
+        public XGenericEvent Head;
         public nuint Time;
         public int DeviceId;
         public int SourceId;
