@@ -33,9 +33,6 @@ public sealed class DataFolder
     /// <summary>Why the folder cannot be created or written, or null.</summary>
     public string? Problem { get; }
 
-    /// <summary>The platform's usual per-user data folder.</summary>
-    public static DataFolder OpenDefault(Log log) => Open(DefaultPath(), log);
-
     /// <summary>
     /// The folder at <paramref name="directory"/> (tests, the host's --data-dir), created when missing.
     /// A folder that cannot be written is logged once; one that cannot be created is not, since
