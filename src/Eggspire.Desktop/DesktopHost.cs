@@ -24,20 +24,23 @@ static class DesktopHost
 {
     public static int Run(HostOptions options)
     {
+        // What could only fail at the end of the run is checked before it starts.
+        if (options.CaptureFile != null && CaptureProblem(options.CaptureFile) is string capture)
+        {
+            Console.Error.WriteLine($"Eggspire: the capture {options.CaptureFile} cannot be written: {capture}.");
+            return 1;
+        }
         var log = new Log();
         var dataFolder = Engine.Storage.DataFolder.Open(options.DataDir ?? Engine.Storage.DataFolder.DefaultPath(), log);
         // Without a folder nothing the player earns could be kept: say so and stop, as for a missing display.
         if (!dataFolder.IsUsable)
         {
-            Console.Error.WriteLine($"Eggspire: the data folder {dataFolder.Path} cannot be created.");
+            Console.Error.WriteLine($"Eggspire: the data folder {dataFolder.Path} cannot be created ({dataFolder.Problem?.TrimEnd('.')}).");
             return 1;
         }
         dataFolder.AttachLog(log);
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
-        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
-        using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
-        host.Preferences = preferences;
         var quality = new QualitySettings();
         quality.SetLevel(quality.IndexOf(options.Quality));
         host.Platform.Quality = quality;
@@ -52,10 +55,15 @@ static class DesktopHost
 
         NativeLog.Attach(log);
         using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
+        // Only now that there is a window: a start that ends without one (which exits at once) leaves no store open.
+        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
+        using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
+        host.Preferences = preferences;
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
-        host.InputSource = new RaylibInput();
+        using var input = new RaylibInput();
+        host.InputSource = new DeviceInput(input);
         host.Platform.ScreenCapture = new RaylibScreenCapture(renderer);
         host.Platform.Addresses = new SystemAddressOpener(log);
         host.Platform.ScreenAwake = screenAwake;
@@ -78,6 +86,22 @@ static class DesktopHost
         }
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
         return loop.Run();
+    }
+
+    /// <summary>Why the capture's folder cannot take the file, or null when it can.</summary>
+    static string? CaptureProblem(string file)
+    {
+        string folder;
+        try
+        {
+            folder = Path.GetDirectoryName(Path.GetFullPath(file))!;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return e.Message.TrimEnd('.');
+        }
+        if (!Directory.Exists(folder)) return $"the folder {folder} does not exist";
+        return Engine.Storage.Folders.WriteProblem(folder) is string problem ? $"the folder {folder} cannot be written ({problem.TrimEnd('.')})" : null;
     }
 
     /// <summary>The frames of one run, with the capture and the benchmark that the command line may ask for.</summary>
@@ -167,7 +191,6 @@ static class DesktopHost
             try
             {
                 var path = Path.GetFullPath(file);
-                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
                 File.WriteAllBytes(path, renderer.ReadFrame().EncodePng());
                 host.Log.Info($"Captured the frame to {path}");
                 return true;

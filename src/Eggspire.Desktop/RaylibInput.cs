@@ -5,30 +5,84 @@ using Raylib_cs;
 namespace Eggspire.Desktop;
 
 /// <summary>
-/// The window's input for the coming frame. The primary press is the left button (a touch arrives as
-/// one), Space, W or the up arrow; only the button presses UI controls. Escape is back, Enter confirms
-/// (not with Alt, which toggles fullscreen).
+/// The window's devices at each poll. raylib compares button states between polls, so a press that
+/// went down and up in between is lost there; keys are read from its key queue instead, which records
+/// every press, and the left button's presses also from the X server's raw button events (see
+/// <see cref="X11Presses"/>) where there are some. Pads are read from raylib's states: GLFW polls them
+/// once a frame and keeps no events.
 /// </summary>
-sealed class RaylibInput : IInputSource
+sealed class RaylibInput : IInputDevice, IDisposable
 {
-    bool wasFocused = Raylib.IsWindowFocused();
+    const int MaxPads = 4;
 
-    public void Poll(InputState state)
+    readonly X11Presses? x11 = X11Presses.TryOpen();
+    PressMerge clicks;
+
+    public RawInput Read()
     {
-        state.ClearFrameEvents();
-        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        bool key = Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsKeyPressed(KeyboardKey.W) || Raylib.IsKeyPressed(KeyboardKey.Up);
-        state.PointerPressed = pressed;
-        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        state.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
-        state.PrimaryPointerPressed = pressed || key;
-        state.PointerPosition = Raylib.GetMousePosition();
-        state.BackPressed = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var raw = new RawInput();
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        state.ConfirmPressed = !alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter));
-        bool focused = Raylib.IsWindowFocused();
-        state.FocusLost = wasFocused && !focused;
-        wasFocused = focused;
-        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Space or KeyboardKey.W or KeyboardKey.Up:
+                    raw.JumpPresses++;
+                    break;
+                case KeyboardKey.Escape:
+                    raw.BackPresses++;
+                    break;
+                case KeyboardKey.Enter or KeyboardKey.KpEnter when !alt:
+                    raw.ConfirmPresses++;
+                    break;
+            }
+        }
+
+        // A raw press counts only over the window; elsewhere it was another window's.
+        int rawClicks = x11?.TakePresses() ?? 0;
+        if (!Raylib.IsCursorOnScreen()) rawClicks = 0;
+        raw.PointerPresses = clicks.Count(rawClicks, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        raw.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        raw.PointerPosition = Raylib.GetMousePosition();
+
+        for (int pad = 0; pad < MaxPads; pad++)
+        {
+            if (!Raylib.IsGamepadAvailable(pad)) continue;
+            raw.PadsConnected++;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceDown)) raw.PadSouthPresses++;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight)) raw.PadEastPresses++;
+            if (Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleRight)) raw.PadStartPresses++;
+        }
+
+        raw.Focused = Raylib.IsWindowFocused();
+        raw.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        return raw;
+    }
+
+    public void Dispose() => x11?.Dispose();
+}
+
+/// <summary>
+/// Counts each left-button press once from its two sightings: the raw events, which see every press,
+/// and raylib's, which see only a press held over a poll but also one the raw events may miss. The X
+/// server sends the raw event before the window's own, so raylib sees a press in the same poll or one
+/// poll later, never earlier.
+/// </summary>
+struct PressMerge
+{
+    int unmatched;
+
+    public int Count(int rawPresses, bool raylibPressed)
+    {
+        int late = unmatched;
+        // Raw presses older than one poll that raylib never saw were released in between: none left to match.
+        unmatched = rawPresses;
+        if (!raylibPressed || late > 0) return rawPresses;
+        if (rawPresses > 0)
+        {
+            unmatched--;
+            return rawPresses;
+        }
+        return 1;
     }
 }

@@ -32,11 +32,14 @@ static class Display
         return "No display: DISPLAY is not set and Xvfb is not installed (.ci/run installs it with apt-get).";
     }
 
-    public static string? XvfbPath()
+    public static string? XvfbPath() => Find("Xvfb");
+
+    /// <summary>The program's path on PATH, or null.</summary>
+    public static string? Find(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {
-            var candidate = Path.Combine(dir, "Xvfb");
+            var candidate = Path.Combine(dir, program);
             if (File.Exists(candidate)) return candidate;
         }
         return null;

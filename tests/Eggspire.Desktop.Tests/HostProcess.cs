@@ -26,21 +26,9 @@ static class HostProcess
     /// <summary>Runs the host with <paramref name="args"/>; <paramref name="environment"/> entries set (or, when null, remove) variables.</summary>
     public static Result Run(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, int timeoutSeconds = 120)
     {
-        var start = new ProcessStartInfo("dotnet")
-        {
-            UseShellExecute = false,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        start.ArgumentList.Add(HostDll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (environment != null)
-            foreach (var (key, value) in environment)
-            {
-                if (value == null) start.Environment.Remove(key);
-                else start.Environment[key] = value;
-            }
-
+        var start = StartInfo(args, environment);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
         using var process = Process.Start(start)!;
         var output = new StringBuilder();
         var errors = new StringBuilder();
@@ -55,5 +43,33 @@ static class HostProcess
         }
         process.WaitForExit(); // drains the output readers
         return new Result(process.ExitCode, output.ToString(), errors.ToString());
+    }
+
+    /// <summary>Starts the host and leaves it running, its output discarded, for tests that act on its window.</summary>
+    public static Process Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    {
+        var start = StartInfo(args, environment);
+        start.RedirectStandardOutput = true;
+        start.RedirectStandardError = true;
+        var process = Process.Start(start)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    static ProcessStartInfo StartInfo(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment)
+    {
+        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false };
+        start.ArgumentList.Add(HostDll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (key, value) in environment)
+            {
+                if (value == null) start.Environment.Remove(key);
+                else start.Environment[key] = value;
+            }
+        return start;
     }
 }

@@ -7,15 +7,18 @@ namespace Eggspire.Desktop.Tests;
 /// Xvfb picks a free display number itself and writes it once it is ready (-displayfd), so nothing
 /// waits on a guess.
 /// </summary>
-public sealed class DisplayFixture : IDisposable
+public class DisplayFixture : IDisposable
 {
     readonly Process? xvfb;
 
-    public DisplayFixture()
+    public DisplayFixture() : this(own: false) { }
+
+    /// <param name="own">A virtual display even where DISPLAY is set: for tests that move the pointer and type.</param>
+    protected DisplayFixture(bool own)
     {
         if (!OperatingSystem.IsLinux()) return;
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
+        if (!own && !string.IsNullOrEmpty(existing))
         {
             Name = existing;
             return;

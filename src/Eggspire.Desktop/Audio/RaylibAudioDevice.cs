@@ -51,14 +51,21 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     public RaylibAudioDevice(Log log)
     {
+        AlsaMessages.Silence();
         try
         {
+            // raylib's warning that no device opened would only repeat the line below.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Available = false;
+        }
+        finally
+        {
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (Available) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
         else log.Info("Sound: no audio device could be opened; the game runs silent.");

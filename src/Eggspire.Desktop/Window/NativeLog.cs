@@ -33,11 +33,17 @@ static unsafe class NativeLog
         set => opening = value;
     }
 
-    /// <summary>Prints the one-line reason the game cannot start and exits with 1.</summary>
+    /// <summary>Prints the one-line reason the game cannot start, puts it in the log file too, and exits with 1.</summary>
     public static void Fail(string reason)
     {
-        Console.Error.WriteLine("Eggspire: " + reason);
+        var line = "Eggspire: " + reason;
+        Console.Error.WriteLine(line);
         Console.Error.Flush();
+        if (log != null)
+        {
+            log.WriteToConsole = false;
+            log.Error(line);
+        }
         Environment.Exit(1);
     }
 

@@ -8,13 +8,13 @@ namespace Eggspire.Engine.Input;
 /// </summary>
 public sealed class InputState
 {
-    /// <summary>The primary pointer (left button, a touch, or a jump key) went down in this frame.</summary>
+    /// <summary>The primary pointer (left button, a touch, a jump key or the pad's south button) went down in this frame.</summary>
     public bool PrimaryPointerPressed { get; set; }
 
     /// <summary>The pointer's button is held (for UI presses and drags).</summary>
     public bool PointerHeld { get; set; }
 
-    /// <summary>The pointer's button went down in this frame (mouse or touch only: keys do not press UI controls).</summary>
+    /// <summary>The pointer's button went down in this frame (mouse or touch only: keys and pads do not press UI controls).</summary>
     public bool PointerPressed { get; set; }
 
     /// <summary>The pointer's button came up in this frame.</summary>
@@ -23,13 +23,13 @@ public sealed class InputState
     /// <summary>Pointer position in window pixels, origin at the top left.</summary>
     public Vector2 PointerPosition { get; set; }
 
-    /// <summary>The back / pause key (Escape) went down in this frame.</summary>
+    /// <summary>The back / pause key (Escape, the pad's east button or Start) went down in this frame.</summary>
     public bool BackPressed { get; set; }
 
-    /// <summary>The confirm key (Enter) went down in this frame.</summary>
+    /// <summary>The confirm key (Enter, the pad's south button) went down in this frame.</summary>
     public bool ConfirmPressed { get; set; }
 
-    /// <summary>The window lost the keyboard focus in this frame.</summary>
+    /// <summary>The window lost the keyboard focus, or a gamepad was unplugged, in this frame: a run pauses.</summary>
     public bool FocusLost { get; set; }
 
     /// <summary>Window size in pixels.</summary>

@@ -12,6 +12,7 @@ internal static class PreferencesFile
 {
     // Result codes from sqlite3.h that mean the file itself is bad, as opposed to busy, read-only or I/O.
     const int SqliteCorrupt = 11;
+    const int SqliteCantOpen = 14;
     const int SqliteNotADatabase = 26;
 
     /// <summary>
@@ -37,6 +38,53 @@ internal static class PreferencesFile
     }
 
     /// <summary>
+    /// Loads the values of the store file at <paramref name="path"/> read-only (no table made, nothing
+    /// moved aside): for a folder that cannot be written. No file is an empty store; one that cannot be
+    /// read is logged and left as it is.
+    /// </summary>
+    public static void Read(string path, MemoryPreferences values, Log log)
+    {
+        if (!File.Exists(path)) return;
+        string? problem;
+        try
+        {
+            problem = ReadOnly(values, path);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCantOpen)
+        {
+            // A WAL store needs its shared-memory file, which a read-only folder cannot hold: read the
+            // file as it stands (what a crash left in the journal is not seen).
+            try
+            {
+                problem = ReadOnly(values, new Uri(path).AbsoluteUri + "?immutable=1");
+            }
+            catch (SqliteException again)
+            {
+                problem = again.Message;
+            }
+        }
+        catch (SqliteException e)
+        {
+            problem = e.Message;
+        }
+        if (problem != null) log.Error($"Preferences store \"{path}\" could not be read ({problem}); preferences start empty.");
+    }
+
+    static string? ReadOnly(MemoryPreferences values, string dataSource)
+    {
+        using var connection = Connection(dataSource, SqliteOpenMode.ReadOnly);
+        connection.Open();
+        return CheckShape(connection) ?? Load(connection, values);
+    }
+
+    static SqliteConnection Connection(string dataSource, SqliteOpenMode mode) => new(new SqliteConnectionStringBuilder
+    {
+        DataSource = dataSource,
+        Mode = mode,
+        Pooling = false, // Dispose must really close the file, so it can be moved or deleted.
+    }.ToString());
+
+    /// <summary>
     /// Opens the file and loads every value. On failure returns false with <paramref name="damage"/> set
     /// when the file itself is bad (so it is to be moved aside), or null when it was logged as unusable.
     /// </summary>
@@ -44,12 +92,7 @@ internal static class PreferencesFile
     {
         opened = null;
         damage = null;
-        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false, // Dispose must really close the file, so it can be moved or deleted.
-        }.ToString());
+        var connection = Connection(path, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();

@@ -34,11 +34,25 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         if (db != null) Prepare(db);
     }
 
-    /// <summary>The store "prefs.db" in <paramref name="folder"/>, or one in memory when the folder is unusable.</summary>
-    public static PreferencesStore Open(DataFolder folder, Log log) =>
-        folder.IsUsable ? new PreferencesStore(folder.PathOf(FileName), log) : new PreferencesStore(log);
+    /// <summary>
+    /// The store "prefs.db" in <paramref name="folder"/>; in memory when the folder is unusable, or read
+    /// from the file and then kept in memory when the folder cannot be written.
+    /// </summary>
+    public static PreferencesStore Open(DataFolder folder, Log log)
+    {
+        if (!folder.IsUsable) return new PreferencesStore(log, readFrom: null);
+        if (folder.IsWritable) return new PreferencesStore(folder.PathOf(FileName), log);
+        var store = new PreferencesStore(log, readFrom: Path.GetFullPath(folder.PathOf(FileName)));
+        PreferencesFile.Read(store.FilePath!, store.values, log);
+        return store;
+    }
 
-    PreferencesStore(Log log) => this.log = log;
+    /// <summary>A store in memory; <paramref name="readFrom"/> is the file its values came from, if any.</summary>
+    PreferencesStore(Log log, string? readFrom)
+    {
+        this.log = log;
+        FilePath = readFrom;
+    }
 
     /// <summary>The store file, or null for a store that was never backed by one.</summary>
     public string? FilePath { get; }

@@ -48,7 +48,7 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Fact]
-    public void AFolderThatCannotBeCreatedIsLoggedNotThrown()
+    public void AFolderThatCannotBeCreatedSaysWhyAndLeavesTheTellingToTheCaller()
     {
         var blocker = temp.File("Eggspire");
         File.WriteAllText(blocker, "a file where the folder should be");
@@ -57,9 +57,35 @@ public sealed class DataFolderTests : IDisposable
         folder.AttachLog(log);
 
         Assert.False(folder.IsUsable);
-        var error = Assert.Single(log.Lines);
-        Assert.True(error.IsError);
-        Assert.Contains(blocker, error.Message);
+        Assert.Contains(blocker, folder.Problem);
+        // The host stops with one line of its own; a second one here would say something else.
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsSaidOnceAndGetsNoLogFile()
+    {
+        var folder = DataFolder.Open(temp.Path, log, _ => "Read-only file system");
+        folder.AttachLog(log);
+        log.Info("a later line");
+
+        Assert.True(folder.IsUsable);
+        Assert.False(folder.IsWritable);
+        var error = Assert.Single(log.Lines, l => l.IsError);
+        Assert.Contains(temp.Path, error.Message);
+        Assert.Contains("Read-only file system", error.Message);
+        Assert.Contains("nothing will be kept after this session", error.Message);
+        Assert.Empty(temp.Entries());
+    }
+
+    [Fact]
+    public void AWritableFolderIsFoundSoByMakingAFileThatDoesNotStay()
+    {
+        var folder = DataFolder.Open(temp.Path, log);
+
+        Assert.True(folder.IsWritable);
+        Assert.Null(folder.Problem);
+        Assert.Empty(temp.Entries());
     }
 
     [Fact]

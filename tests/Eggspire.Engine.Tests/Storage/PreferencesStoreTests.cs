@@ -304,6 +304,50 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.False(folder.IsUsable);
         Assert.False(store.IsPersistent);
         Assert.Equal(3, store.GetInt("a"));
-        Assert.Single(log.Lines, l => l.IsError);
+        Assert.Empty(log.Lines); // the folder's problem is the host's to tell
+    }
+
+    [Fact]
+    public void AReadOnlyDataFolderShowsTheStoredProgressAndKeepsChangesForTheSession()
+    {
+        using (var saved = new PreferencesStore(StorePath, log))
+        {
+            saved.SetInt("PlayerCurrentCoins", 123);
+            saved.SetInt("PlayerGoldenEggs", 7);
+        }
+        var before = File.ReadAllBytes(StorePath);
+        var folder = DataFolder.Open(temp.Path, log, _ => "Read-only file system");
+
+        var store = PreferencesStore.Open(folder, log);
+        open.Add(store);
+
+        Assert.Equal((123, 7), (store.GetInt("PlayerCurrentCoins"), store.GetInt("PlayerGoldenEggs")));
+        Assert.False(store.IsPersistent);
+        store.SetInt("PlayerCurrentCoins", 124);
+        store.DeleteAll();
+        store.SetInt("PlayerGoldenEggs", 8);
+        Assert.Equal((0, 8), (store.GetInt("PlayerCurrentCoins"), store.GetInt("PlayerGoldenEggs")));
+        store.Dispose();
+
+        Assert.Equal(before, File.ReadAllBytes(StorePath));
+        // Said once, by the folder; the writes that could not be kept add nothing.
+        Assert.Single(log.Lines);
+    }
+
+    [Theory]
+    [InlineData("no store yet", null, false)]
+    [InlineData("a damaged store", "not a database, only text", true)]
+    public void AReadOnlyDataFolderWithoutAReadableStoreStartsEmptyAndLeavesTheFileAlone(string what, string? content, bool logged)
+    {
+        if (content != null) File.WriteAllText(StorePath, content);
+        var folder = DataFolder.Open(temp.Path, log, _ => "Read-only file system");
+
+        var store = PreferencesStore.Open(folder, log);
+        open.Add(store);
+
+        Assert.False(store.HasKey("PlayerCurrentCoins"), what);
+        Assert.Equal(content == null ? [] : [PreferencesStore.FileName], temp.Entries());
+        if (content != null) Assert.Equal(content, File.ReadAllText(StorePath));
+        Assert.Equal(logged ? 2 : 1, log.Lines.Count);
     }
 }
