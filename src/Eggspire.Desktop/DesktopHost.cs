@@ -120,6 +120,9 @@ static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                     targetFps = fps;
                 }
+                // The built-in player's script does not read the window: its size comes from here, so the
+                // cameras and the layout frame the real window under autoplay too.
+                host.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 double now = clock.Elapsed.TotalSeconds;
                 screenAwake.KeepAwake = host.Time.KeepScreenAwake;
                 screenAwake.Tick(now);

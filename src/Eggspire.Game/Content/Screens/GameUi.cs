@@ -7,6 +7,10 @@ namespace Eggspire.Game.Content.Screens;
 /// <summary>
 /// The screens of the game scene on the 1080 × 1920 canvas: the score panel with the coin and
 /// golden-egg balances, the play control with the title, and the (still hidden) game-over panel.
+/// What belongs to the window's edges (the score panel's bar across the top, so the balances sit in
+/// the top corners) is anchored on the canvas; what belongs to the layout (the play control with its
+/// title and hint) is anchored on the reference layout, which stays whole inside every window shape.
+/// Centred panels are the same on either.
 /// </summary>
 public sealed class GameUi
 {
@@ -34,11 +38,12 @@ public sealed class GameUi
     {
         var canvas = UiBuild.Canvas("Canvas").Object;
 
-        var score = UiBuild.Rect(canvas, "Score Panel", Anchors.Top, new Vector2(0, -40), new Vector2(1000, 150)).Object;
+        var score = EdgeBar(canvas, "Score Panel", Anchors.Top, new Vector2(0, -40), inset: 40, height: 150).Object;
         var coins = Balance(score, "Coins", Anchors.Left, new Vector2(10, 0), Icon.Coin, Sunny);
         var eggs = Balance(score, "Golden Eggs", Anchors.Right, new Vector2(-10, 0), Icon.GoldenEgg, Mint);
 
         var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330), Ball, Coral);
+        play.GetComponent<RectTransform>()!.AnchorOnLayout();
         play.pressedScale = 0.92f;
         UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Rgba.White).raycastTarget = false;
         var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Rgba.White);
@@ -67,6 +72,18 @@ public sealed class GameUi
             GameOverCoins = overCoins,
             GameOverEggs = overEggs,
         };
+    }
+
+    /// <summary>
+    /// A bar across the window at its top or bottom edge (<paramref name="edge"/>), <paramref name="inset"/> in
+    /// from both sides: what is anchored to its left and right ends goes to the window's corners.
+    /// </summary>
+    internal static RectTransform EdgeBar(SceneObject canvas, string name, Vector2 edge, Vector2 position, float inset, float height)
+    {
+        var bar = UiBuild.Rect(canvas, name, edge, position, new Vector2(-2 * inset, height));
+        bar.anchorMin = new Vector2(0, edge.Y);
+        bar.anchorMax = new Vector2(1, edge.Y);
+        return bar;
     }
 
     /// <summary>A pill with an icon and a number label; returns the label.</summary>

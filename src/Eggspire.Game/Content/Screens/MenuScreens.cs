@@ -71,7 +71,8 @@ public sealed class MenuScreens
             Setting(canvas, 5, "Settings How To", GameUi.Coral, Icon.Question, null),
         ];
 
-        var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, 40), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
+        // Opposite the gear, clear of the hint line under the play control.
+        var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, GearPosition.Y + 10), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
         UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Rgba.White).raycastTarget = false;
         var price = UiBuild.Label(spend.Object, "Price", Anchors.Left, new Vector2(110, 0), new Vector2(110, 100), "100", 56, GameUi.Navy);
         price.shadowOffset = Vector2.Zero;
