@@ -47,9 +47,9 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>
-    /// What the anchors are fractions of: zero (the default) for the parent's whole rectangle, or a size for an
-    /// area of that size centred in the parent. On a canvas that area is its reference layout
-    /// (<see cref="AnchorOnLayout"/>), which the canvas keeps wholly inside the window at every shape.
+    /// What the anchors are fractions of: the parent's whole rectangle by default, or an area of this size
+    /// centred in the parent; an axis left at zero keeps the parent's extent on it. On a canvas that area is
+    /// its reference layout (<see cref="AnchorOnLayout"/>), which the canvas keeps wholly inside the window.
     /// </summary>
     public Vector2 anchorArea
     {
@@ -63,11 +63,17 @@ public sealed class RectTransform : Component
     /// window and in its place among the layout's other parts. What belongs to the window's edges and corners
     /// (balances, a pause control, a banner) stays anchored on the canvas itself.
     /// </summary>
-    public RectTransform AnchorOnLayout()
+    /// <param name="across">
+    /// False anchors on the layout up and down only, on the window across: a control at a foot corner goes to
+    /// the window's corner when the window is wider than the layout, and stays at the layout's foot, beside
+    /// what it stands next to, when the window is taller.
+    /// </param>
+    public RectTransform AnchorOnLayout(bool across = true)
     {
         var canvas = ParentRect?.Object.GetComponent<Canvas>()
             ?? throw new InvalidOperationException($"{Object.Name}: only a canvas's own children can be anchored on its layout.");
-        anchorArea = canvas.referenceResolution;
+        var layout = canvas.referenceResolution;
+        anchorArea = across ? layout : new Vector2(0, layout.Y);
         return this;
     }
 
@@ -146,8 +152,8 @@ public sealed class RectTransform : Component
     /// <summary>The size of what the anchors are fractions of.</summary>
     Vector2 AreaSize()
     {
-        if (anchorAreaValue != Vector2.Zero) return anchorAreaValue;
-        return ParentRect?.size ?? Vector2.Zero;
+        var parent = ParentRect?.size ?? Vector2.Zero;
+        return new Vector2(anchorAreaValue.X > 0 ? anchorAreaValue.X : parent.X, anchorAreaValue.Y > 0 ? anchorAreaValue.Y : parent.Y);
     }
 
     /// <summary>The anchors' reference point in the parent's space (whose origin is the parent's pivot).</summary>

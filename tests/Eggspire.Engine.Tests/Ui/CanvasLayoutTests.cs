@@ -141,6 +141,24 @@ public class CanvasLayoutTests
         Assert.Equal(size, box.Height, 0.01f);
     }
 
+    // A 170 × 170 rectangle 40 in from the left and 230 up from the foot, anchored on the layout up and down
+    // only: the window's corner when the window is wider than the layout, its side at the layout's foot when taller.
+    [Theory]
+    [InlineData(1600, 400, 8.333f, 316.667f)]
+    [InlineData(540, 960, 20, 760)]
+    [InlineData(160, 960, 5.926f, 562.963f)]
+    public void ARectangleAnchoredOnTheLayoutUpAndDownOnlyKeepsToTheWindowsSide(int width, int height, float x, float y)
+    {
+        var ui = new UiFixture(new Vector2(width, height));
+        var gear = ui.Image("gear", Anchors.BottomLeft, new Vector2(40, 230), new Vector2(170, 170));
+        gear.Rect!.AnchorOnLayout(across: false);
+        ui.Host.RunFrames(1);
+
+        var box = ScreenBox(ui.Canvas, gear);
+        Assert.Equal(x, box.X, 0.01f);
+        Assert.Equal(y, box.Y, 0.01f);
+    }
+
     [Fact]
     public void AnchorsSpreadOnTheLayoutStretchWithItNotWithTheWindow()
     {

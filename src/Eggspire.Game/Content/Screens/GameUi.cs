@@ -50,7 +50,7 @@ public sealed class GameUi
         title.outlineWidth = 10;
         title.outlineColor = Navy;
         title.shadowOffset = new Vector2(0, -10);
-        var hint = UiBuild.Label(play.Object, "Hint", Anchors.Bottom, new Vector2(0, -150), new Vector2(1000, 90), "Tap, click or Space to jump", 54, Navy);
+        var hint = UiBuild.Label(play.Object, "Hint", Anchors.Bottom, new Vector2(0, -150), new Vector2(1000, 90), "Tap, click or Space to jump", 60, Navy);
         hint.shadowOffset = Vector2.Zero;
 
         var over = UiBuild.Image(canvas, "Game Over Panel", Anchors.Center, new Vector2(0, 120), new Vector2(860, 760), Card, Cream);
