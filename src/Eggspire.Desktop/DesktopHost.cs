@@ -51,7 +51,9 @@ static class DesktopHost
         }
 
         NativeLog.Attach(log);
-        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
+        // A size or fullscreen asked for on the command line holds for this run alone: nothing is read or kept.
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, options.RemembersWindow ? preferences : null,
+            quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
@@ -75,7 +77,9 @@ static class DesktopHost
             host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true });
         }
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
-        return loop.Run();
+        int exitCode = loop.Run();
+        window.Remember();
+        return exitCode;
     }
 
     /// <summary>The frames of one run, with the capture and the benchmark that the command line may ask for.</summary>
