@@ -5,7 +5,17 @@ namespace Eggspire.Desktop.Window;
 /// <summary>A rectangle of the desktop in pixels, y down: a window's inside or a monitor.</summary>
 public readonly record struct ScreenRect(int X, int Y, int Width, int Height)
 {
-    public bool Contains(ScreenRect r) => r.X >= X && r.Y >= Y && r.X + r.Width <= X + Width && r.Y + r.Height <= Y + Height;
+    /// <summary>The area this shares with <paramref name="r"/>, in square pixels.</summary>
+    public long Overlap(ScreenRect r)
+    {
+        long across = Math.Min(X + Width, r.X + r.Width) - Math.Max(X, r.X);
+        long down = Math.Min(Y + Height, r.Y + r.Height) - Math.Max(Y, r.Y);
+        return across > 0 && down > 0 ? across * down : 0;
+    }
+
+    /// <summary>This rectangle moved the least that puts it wholly inside <paramref name="r"/>, which it must fit.</summary>
+    public ScreenRect MovedInside(ScreenRect r) =>
+        this with { X = Math.Clamp(X, r.X, r.X + r.Width - Width), Y = Math.Clamp(Y, r.Y, r.Y + r.Height - Height) };
 }
 
 /// <summary>
@@ -41,16 +51,26 @@ public sealed record WindowMemory(ScreenRect Windowed, bool Fullscreen)
     }
 
     /// <summary>
-    /// Where the window opens: where it was left, when that lies wholly on one of the <paramref name="monitors"/>;
-    /// otherwise (a monitor unplugged, a smaller display, nothing kept) at the default size, shrunk to fit the
-    /// first monitor if it must, centred on it. A remembered fullscreen holds either way.
+    /// Where the window opens: where it was left, on the monitor that holds most of it, moved wholly onto that
+    /// monitor if it hung over an edge. A window that fits no monitor it was on (a monitor unplugged, a smaller
+    /// display, nothing kept) opens at the default size, shrunk to fit the first monitor if it must, centred
+    /// on it. A remembered fullscreen holds either way.
     /// </summary>
     public static WindowMemory Choose(WindowMemory? remembered, IReadOnlyList<ScreenRect> monitors, int defaultWidth, int defaultHeight)
     {
         bool fullscreen = remembered?.Fullscreen ?? false;
         if (remembered is { Windowed: var kept } && kept.Width >= MinimumSide && kept.Height >= MinimumSide)
+        {
+            ScreenRect? home = null;
+            long most = 0;
             foreach (var monitor in monitors)
-                if (monitor.Contains(kept)) return remembered;
+                if (monitor.Overlap(kept) > most)
+                {
+                    most = monitor.Overlap(kept);
+                    home = monitor;
+                }
+            if (home is { } m && kept.Width <= m.Width && kept.Height <= m.Height) return new WindowMemory(kept.MovedInside(m), fullscreen);
+        }
 
         if (monitors.Count == 0) return new WindowMemory(new ScreenRect(0, 0, defaultWidth, defaultHeight), fullscreen);
         var screen = monitors[0];
