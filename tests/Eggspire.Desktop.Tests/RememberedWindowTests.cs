@@ -17,7 +17,7 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
     public void AWindowResizedAndClosedOpensAtThatSizeAndPlaceNextTimeAndTheCommandLineKeepsNothing()
     {
         using var data = new TempFolder();
-        using (var first = HostProcess.Start(["--data-dir", data.Path], Environment()))
+        using (var first = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
         {
             // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
             var id = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", first.Process.Id.ToString(), "--name", "^Eggspire$")
@@ -38,17 +38,10 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         Assert.Equal((1200, 700), Capture(data.Path, "again.png"));
     }
 
-    Dictionary<string, string?> Environment()
-    {
-        var env = new Dictionary<string, string?>();
-        if (display.Name != null) env["DISPLAY"] = display.Name;
-        return env;
-    }
-
     (int Width, int Height) Capture(string dataDir, string name, params string[] extra)
     {
         var file = Path.Combine(dataDir, name);
-        var result = HostProcess.Run(["--data-dir", dataDir, "--capture-after", "0.5", file, .. extra], Environment());
+        var result = HostProcess.Run(["--data-dir", dataDir, "--capture-after", "0.5", file, .. extra], display.HostEnvironment());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         var image = PngReader.Read(File.ReadAllBytes(file));
         return (image.Width, image.Height);

@@ -46,11 +46,7 @@ public class CanvasLayoutTests
         var image = ui.Image("r", anchor, position, new Vector2(200, 100));
         ui.Host.RunFrames(1);
 
-        var box = ScreenBox(ui.Canvas, image);
-        Assert.Equal(x, box.X, 0.01f);
-        Assert.Equal(y, box.Y, 0.01f);
-        Assert.Equal(w, box.Width, 0.01f);
-        Assert.Equal(h, box.Height, 0.01f);
+        AssertBox(ScreenBox(ui.Canvas, image), x, y, w, h);
     }
 
     [Theory]
@@ -120,43 +116,29 @@ public class CanvasLayoutTests
         Assert.Equal(scale, Canvas.ScaleFor(new Vector2(width, height), Canvas.DefaultReference), 0.0001f);
     }
 
-    // A 330 × 330 rectangle 250 units above the bottom of the layout, and where it lands in window pixels
-    // (top-left corner and size): at the foot of the window when the height is matched, at the foot of the
-    // layout centred in the window when the width is.
+    // Rectangles anchored on the layout, and where they land in window pixels (top-left corner and size).
+    // "play": 330 × 330, 250 above the layout's foot: at the foot of the window when the height is matched,
+    // at the foot of the layout centred in the window when the width is. "gear": 170 × 170, 40 in from the
+    // left and 230 up, on the layout up and down only: the window's corner when the window is wider than the
+    // layout, its side at the layout's foot when it is taller.
     [Theory]
-    [InlineData(540, 960, 187.5f, 670, 165)]
-    [InlineData(1600, 400, 765.625f, 279.167f, 68.75f)]
-    [InlineData(160, 960, 55.556f, 536.296f, 48.889f)]
-    public void ARectangleAnchoredOnTheLayoutKeepsItsPlaceInIt(int width, int height, float x, float y, float size)
+    [InlineData("play", 540, 960, 187.5f, 670, 165)]
+    [InlineData("play", 1600, 400, 765.625f, 279.167f, 68.75f)]
+    [InlineData("play", 160, 960, 55.556f, 536.296f, 48.889f)]
+    [InlineData("gear", 540, 960, 20, 760, 85)]
+    [InlineData("gear", 1600, 400, 8.333f, 316.667f, 35.417f)]
+    [InlineData("gear", 160, 960, 5.926f, 562.963f, 25.185f)]
+    public void ARectangleAnchoredOnTheLayoutKeepsItsPlaceInIt(string which, int width, int height, float x, float y, float size)
     {
         var ui = new UiFixture(new Vector2(width, height));
-        var image = ui.Image("play", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330));
-        image.GetComponent<RectTransform>()!.AnchorOnLayout();
+        bool play = which == "play";
+        var image = play
+            ? ui.Image("play", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330))
+            : ui.Image("gear", Anchors.BottomLeft, new Vector2(40, 230), new Vector2(170, 170));
+        image.Rect!.AnchorOnLayout(across: play);
         ui.Host.RunFrames(1);
 
-        var box = ScreenBox(ui.Canvas, image);
-        Assert.Equal(x, box.X, 0.01f);
-        Assert.Equal(y, box.Y, 0.01f);
-        Assert.Equal(size, box.Width, 0.01f);
-        Assert.Equal(size, box.Height, 0.01f);
-    }
-
-    // A 170 × 170 rectangle 40 in from the left and 230 up from the foot, anchored on the layout up and down
-    // only: the window's corner when the window is wider than the layout, its side at the layout's foot when taller.
-    [Theory]
-    [InlineData(1600, 400, 8.333f, 316.667f)]
-    [InlineData(540, 960, 20, 760)]
-    [InlineData(160, 960, 5.926f, 562.963f)]
-    public void ARectangleAnchoredOnTheLayoutUpAndDownOnlyKeepsToTheWindowsSide(int width, int height, float x, float y)
-    {
-        var ui = new UiFixture(new Vector2(width, height));
-        var gear = ui.Image("gear", Anchors.BottomLeft, new Vector2(40, 230), new Vector2(170, 170));
-        gear.Rect!.AnchorOnLayout(across: false);
-        ui.Host.RunFrames(1);
-
-        var box = ScreenBox(ui.Canvas, gear);
-        Assert.Equal(x, box.X, 0.01f);
-        Assert.Equal(y, box.Y, 0.01f);
+        AssertBox(ScreenBox(ui.Canvas, image), x, y, size, size);
     }
 
     [Fact]
@@ -191,6 +173,14 @@ public class CanvasLayoutTests
         ui.Host.RunFrames(1);
         Assert.Equal(0.5f, ui.Canvas.scaleFactor);
         Assert.Equal(new Vector2(1080, 1920), ui.Canvas.size);
+    }
+
+    static void AssertBox(UiRect box, float x, float y, float width, float height)
+    {
+        Assert.Equal(x, box.X, 0.01f);
+        Assert.Equal(y, box.Y, 0.01f);
+        Assert.Equal(width, box.Width, 0.01f);
+        Assert.Equal(height, box.Height, 0.01f);
     }
 
     /// <summary>The pixel box (top-left corner and size) that an image is drawn in.</summary>
