@@ -9,6 +9,12 @@ sealed record HostOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Fullscreen { get; init; }
+
+    /// <summary>Whether --window chose the size.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>The window opens as it was left and is remembered as it is left, unless the command line chose its size or fullscreen.</summary>
+    public bool RemembersWindow => !SizeGiven && !Fullscreen;
     public string Quality { get; init; } = "medium";
     public string? Scene { get; init; }
     public int? Seed { get; init; }
@@ -26,8 +32,8 @@ static class CommandLine
     public const string Usage = """
         usage: Eggspire [options]
           --data-dir DIR                 keep the game's files (preferences, saves, log) in DIR
-          --window WxH                   window size in pixels (default 540x960)
-          --fullscreen                   start fullscreen (F11 or Alt+Enter toggles it)
+          --window WxH                   window size in pixels for this run (default: as last left, else 540x960)
+          --fullscreen                   start fullscreen for this run (F11 or Alt+Enter toggles it)
           --quality low|medium|high      rendering quality to start with (default medium)
           --scene NAME                   scene to open (default: the game's first scene)
           --seed N                       seed of the game's random source
@@ -77,7 +83,7 @@ static class CommandLine
                 case "--window":
                     var size = Next();
                     if (size == null || !TryParseSize(size, out int w, out int h)) return (null, $"--window needs a size like 540x960 (from 160x160 to 8192x8192), not \"{size}\"");
-                    o = o with { Width = w, Height = h };
+                    o = o with { Width = w, Height = h, SizeGiven = true };
                     break;
                 case "--quality":
                     var q = Next();

@@ -54,11 +54,15 @@ static class DesktopHost
         }
 
         NativeLog.Attach(log);
-        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
-        // Only now that there is a window: a start that ends without one (which exits at once) leaves no store open.
         // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
+        // It is open before the window, which it remembers; a start that ends without a window closes it first.
         using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
         host.Preferences = preferences;
+        NativeLog.BeforeExit = preferences.Dispose;
+        // A size or fullscreen asked for on the command line holds for this run alone: nothing is read or kept.
+        using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, options.RemembersWindow ? preferences : null,
+            quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
+        NativeLog.BeforeExit = null;
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
@@ -85,7 +89,9 @@ static class DesktopHost
             host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(autoplayer);
         }
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
-        return loop.Run();
+        int exitCode = loop.Run();
+        window.Remember();
+        return exitCode;
     }
 
     /// <summary>Why the capture's folder cannot take the file, or null when it can.</summary>
@@ -146,6 +152,9 @@ static class DesktopHost
                     Raylib.SetTargetFPS(fps);
                     targetFps = fps;
                 }
+                // The built-in player's script does not read the window: its size comes from here, so the
+                // cameras and the layout frame the real window under autoplay too.
+                host.Input.ScreenSize = new System.Numerics.Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
                 double now = clock.Elapsed.TotalSeconds;
                 screenAwake.KeepAwake = host.Time.KeepScreenAwake;
                 screenAwake.Tick(now);

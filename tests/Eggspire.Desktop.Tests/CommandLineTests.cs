@@ -12,6 +12,17 @@ public class CommandLineTests
         Assert.Equal((540, 960, "medium"), (o!.Width, o.Height, o.Quality));
         Assert.Null(o.Scene);
         Assert.False(o.Fullscreen);
+        Assert.True(o.RemembersWindow);
+    }
+
+    [Theory]
+    [InlineData("--window", "800x600")]
+    [InlineData("--fullscreen")]
+    public void ASizeOrFullscreenOnTheCommandLineHoldsForTheRunAndIsNotKept(params string[] args)
+    {
+        var (o, error) = CommandLine.Parse(args);
+        Assert.Null(error);
+        Assert.False(o!.RemembersWindow);
     }
 
     [Fact]

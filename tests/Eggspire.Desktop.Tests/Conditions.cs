@@ -12,6 +12,30 @@ public sealed class WindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A table of cases that each need a window: skipped, with the reason, where none can be had.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (Display.WhyUnavailable() is string reason) Skip = reason;
+    }
+}
+
+/// <summary>
+/// A test that handles the window as a player does, from outside: it needs a window, xdotool and the
+/// wm-close tool beside the repository (a window manager's close message; it needs python3-xlib).
+/// </summary>
+public sealed class PlayerWindowFactAttribute : FactAttribute
+{
+    public PlayerWindowFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "Resizing and closing a window from outside is done with X11 tools.";
+        else if (Display.WhyUnavailable() is string reason) Skip = reason;
+        else if (Display.Find("xdotool") == null) Skip = "xdotool is not installed (.ci/run installs it with apt-get).";
+        else if (!File.Exists(Display.WmClose)) Skip = $"the wm-close tool is not at {Display.WmClose}.";
+    }
+}
+
 /// <summary>A theory about Linux only (X11 displays); skipped elsewhere.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
@@ -44,4 +68,7 @@ static class Display
         }
         return null;
     }
+
+    /// <summary>The tool that asks a window to close the way a window manager does: beside the repository, in the shared tools.</summary>
+    public static string WmClose => Path.GetFullPath(Path.Combine(HostProcess.RepositoryRoot, "..", "shared", "tools", "wm-close"));
 }

@@ -71,8 +71,8 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
         }
         finally
         {
-            host.Kill(entireProcessTree: true);
-            host.WaitForExit();
+            host.Process.Kill(entireProcessTree: true);
+            host.Process.WaitForExit();
         }
     }
 

@@ -36,11 +36,9 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
     {
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "capture.png");
-        var env = new Dictionary<string, string?>();
-        if (display.Name != null) env["DISPLAY"] = display.Name;
         var result = HostProcess.Run(
             ["--scene", SceneCatalog.RenderTest, "--window", $"{width}x{height}", "--quality", quality, "--capture-after", "2", file, "--data-dir", data.Path],
-            env);
+            display.HostEnvironment());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         var image = PngReader.Read(File.ReadAllBytes(file));
 

@@ -42,6 +42,14 @@ public class DisplayFixture : IDisposable
     /// <summary>The DISPLAY value to give the host; null off Linux.</summary>
     public string? Name { get; }
 
+    /// <summary>The environment entries that put a host process on this display.</summary>
+    public Dictionary<string, string?> HostEnvironment()
+    {
+        var env = new Dictionary<string, string?>();
+        if (Name != null) env["DISPLAY"] = Name;
+        return env;
+    }
+
     public void Dispose()
     {
         if (xvfb == null) return;

@@ -1,19 +1,30 @@
+using Eggspire.Engine.Storage;
 using Raylib_cs;
 
 namespace Eggspire.Desktop.Window;
 
-/// <summary>The game's one window: resizable, titled "Eggspire", fullscreen on F11 or Alt+Enter.</summary>
+/// <summary>
+/// The game's one window: resizable, titled "Eggspire", fullscreen on F11 or Alt+Enter. Given a
+/// preferences store it opens where the player left it and remembers where they leave it
+/// (<see cref="WindowMemory"/>).
+/// </summary>
 sealed class GameWindow : IDisposable
 {
     public const string Title = "Eggspire";
 
-    GameWindow() { }
+    readonly IPreferences? memory;
+
+    /// <summary>The window's place when not fullscreen: kept on the way into fullscreen, which covers the monitor.</summary>
+    ScreenRect windowed;
+
+    GameWindow(IPreferences? memory) => this.memory = memory;
 
     /// <summary>
-    /// Opens the window. Multisampling can only be chosen here. A missing display or OpenGL 3.3 ends
-    /// the process with one line (see <see cref="NativeLog"/>).
+    /// Opens the window: <paramref name="width"/> × <paramref name="height"/> and <paramref name="fullscreen"/> as
+    /// given, or, with a <paramref name="memory"/>, as it was left (that size the default). Multisampling can only
+    /// be chosen here. A missing display or OpenGL 3.3 ends the process with one line (see <see cref="NativeLog"/>).
     /// </summary>
-    public static GameWindow Open(int width, int height, bool fullscreen, int msaaSamples, bool vsync)
+    public static GameWindow Open(int width, int height, bool fullscreen, IPreferences? memory, int msaaSamples, bool vsync)
     {
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY")))
             NativeLog.Fail("no display to open a window on (neither DISPLAY nor WAYLAND_DISPLAY is set).");
@@ -21,6 +32,8 @@ sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (msaaSamples > 0) flags |= ConfigFlags.Msaa4xHint;
         if (vsync) flags |= ConfigFlags.VSyncHint;
+        // Hidden until it stands where it was left: the monitors can only be asked once it exists.
+        if (memory != null) flags |= ConfigFlags.HiddenWindow;
         Raylib.SetConfigFlags(flags);
         NativeLog.Opening = true;
         Raylib.InitWindow(width, height, Title);
@@ -30,10 +43,46 @@ sealed class GameWindow : IDisposable
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(160, 160);
-        var window = new GameWindow();
+        Raylib.SetWindowMinSize(WindowMemory.MinimumSide, WindowMemory.MinimumSide);
+        var window = new GameWindow(memory);
+        if (memory != null)
+        {
+            var place = WindowMemory.Choose(WindowMemory.Read(memory), Monitors(), width, height);
+            Raylib.SetWindowSize(place.Windowed.Width, place.Windowed.Height);
+            Raylib.SetWindowPosition(place.Windowed.X, place.Windowed.Y);
+            Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+            fullscreen = place.Fullscreen;
+        }
+        window.windowed = Current();
         if (fullscreen) window.ToggleFullscreen();
         return window;
+    }
+
+    static List<ScreenRect> Monitors()
+    {
+        var monitors = new List<ScreenRect>();
+        for (int i = 0; i < Raylib.GetMonitorCount(); i++)
+        {
+            var at = Raylib.GetMonitorPosition(i);
+            monitors.Add(new ScreenRect((int)at.X, (int)at.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i)));
+        }
+        return monitors;
+    }
+
+    static ScreenRect Current()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new ScreenRect((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Keeps the window's size, place and fullscreen state for the next launch, when it has a memory.</summary>
+    public void Remember()
+    {
+        if (memory == null) return;
+        if (!IsFullscreen) windowed = Current();
+        new WindowMemory(windowed, IsFullscreen).Write(memory);
     }
 
     /// <summary>F11 and Alt+Enter switch between the window and the whole screen.</summary>
@@ -45,7 +94,11 @@ sealed class GameWindow : IDisposable
     }
 
     /// <summary>Borderless over the whole monitor: a portrait window has no video mode of its own to switch to.</summary>
-    public void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen) windowed = Current();
+        Raylib.ToggleBorderlessWindowed();
+    }
 
     /// <summary>The user asked the window to close (its close button or the system).</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();

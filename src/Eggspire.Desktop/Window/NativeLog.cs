@@ -33,6 +33,9 @@ static unsafe class NativeLog
         set => opening = value;
     }
 
+    /// <summary>Closes what the start has opened so far (the store), when <see cref="Fail"/> ends the process.</summary>
+    public static Action? BeforeExit { get; set; }
+
     /// <summary>Prints the one-line reason the game cannot start, puts it in the log file too, and exits with 1.</summary>
     public static void Fail(string reason)
     {
@@ -44,6 +47,7 @@ static unsafe class NativeLog
             log.WriteToConsole = false;
             log.Error(line);
         }
+        BeforeExit?.Invoke();
         Environment.Exit(1);
     }
 

@@ -45,14 +45,15 @@ public sealed class RenderWorld
         }
     }
 
-    /// <summary>The first enabled camera on an active object, in creation order.</summary>
+    /// <summary>The drawing camera that draws first (the lowest depth; the first created among equals): the world's, not an overlay's.</summary>
     public Camera? MainCamera
     {
         get
         {
+            Camera? main = null;
             foreach (var c in cameras)
-                if (c.IsDrawing) return c;
-            return null;
+                if (c.IsDrawing && (main == null || c.depth < main.depth)) main = c;
+            return main;
         }
     }
 

@@ -3,11 +3,13 @@ using System.Numerics;
 namespace Eggspire.Engine.Ui;
 
 /// <summary>
-/// The root of a UI tree: maps canvas units to window pixels. The reference resolution is scaled to the
-/// window by the geometric blend of the width and height ratios (<see cref="matchWidthOrHeight"/> 0.5
-/// weighs both), so portrait and landscape windows both keep the layout's proportions. Canvas units
-/// have their origin at the lower left of the window, y up. Canvases and cameras share one depth
-/// number: a canvas draws over the cameras and canvases of lower depth.
+/// The root of a UI tree: maps canvas units to window pixels. The reference resolution is fitted inside
+/// the window: matched by width where the window is narrower than the reference, by height where it is
+/// wider, so the canvas is never smaller than the reference on either axis and the reference layout,
+/// centred, is always wholly inside (<see cref="RectTransform.anchorArea"/>); what is anchored to the
+/// canvas's own edges goes to the window's edges. Canvas units have their origin at the lower left of
+/// the window, y up. Canvases and cameras share one depth number: a canvas draws over the cameras and
+/// canvases of lower depth.
 /// </summary>
 public sealed class Canvas : Behaviour
 {
@@ -17,9 +19,6 @@ public sealed class Canvas : Behaviour
     Vector2 laidOutFor = new(-1, -1);
 
     public Vector2 referenceResolution { get; set; } = DefaultReference;
-
-    /// <summary>0 scales by the width ratio alone, 1 by the height ratio alone, between them a geometric blend.</summary>
-    public float matchWidthOrHeight { get; set; } = 0.5f;
 
     /// <summary>Drawing order shared with cameras: the world camera is 0, the main canvas 10, the overlay camera 20, an overlay canvas 30.</summary>
     public float depth { get; set; } = 10f;
@@ -39,13 +38,11 @@ public sealed class Canvas : Behaviour
     /// <summary>The canvas's own rectangle, covering the window.</summary>
     public RectTransform Rect => GetComponent<RectTransform>() ?? Object.AddComponent(new RectTransform());
 
-    /// <summary>The scale of a canvas with this reference and match in a window of <paramref name="screen"/> pixels.</summary>
-    public static float ScaleFor(Vector2 screen, Vector2 reference, float match)
+    /// <summary>The scale of a canvas with this reference in a window of <paramref name="screen"/> pixels: the smaller of the two ratios.</summary>
+    public static float ScaleFor(Vector2 screen, Vector2 reference)
     {
         if (screen.X <= 0 || screen.Y <= 0 || reference.X <= 0 || reference.Y <= 0) return 1f;
-        float logWidth = MathF.Log(screen.X / reference.X);
-        float logHeight = MathF.Log(screen.Y / reference.Y);
-        return MathF.Exp(logWidth + (logHeight - logWidth) * Math.Clamp(match, 0f, 1f));
+        return MathF.Min(screen.X / reference.X, screen.Y / reference.Y);
     }
 
     /// <summary>Window pixels (origin top left, y down) to canvas units.</summary>
@@ -66,7 +63,7 @@ public sealed class Canvas : Behaviour
         if (screenPixels.X >= 1 && screenPixels.Y >= 1)
         {
             screenSize = screenPixels;
-            scaleFactor = ScaleFor(screenPixels, referenceResolution, matchWidthOrHeight);
+            scaleFactor = ScaleFor(screenPixels, referenceResolution);
             size = screenPixels / scaleFactor;
         }
         Rect.Drive(size);

@@ -9,7 +9,8 @@ namespace Eggspire.Engine.Ui;
 /// 1,1 upper right); the pivot is the point of this rectangle, as fractions of its own size, that its
 /// <see cref="anchoredPosition"/> places, measured from the anchors' reference point. Equal anchors
 /// give a fixed size (<see cref="sizeDelta"/>); spread anchors stretch with the parent, and
-/// <see cref="sizeDelta"/> is what the rectangle adds to the span between them.
+/// <see cref="sizeDelta"/> is what the rectangle adds to the span between them. With an
+/// <see cref="anchorArea"/> the fractions are of that area, centred in the parent, instead.
 /// </para>
 /// <para>
 /// The object's <see cref="Transform"/> is kept in step: its local position is the pivot in the
@@ -21,7 +22,7 @@ namespace Eggspire.Engine.Ui;
 public sealed class RectTransform : Component
 {
     Vector2 anchorMinValue = new(0.5f), anchorMaxValue = new(0.5f), pivotValue = new(0.5f);
-    Vector2 anchored, sizeDeltaValue = new(100f, 100f);
+    Vector2 anchored, sizeDeltaValue = new(100f, 100f), anchorAreaValue;
     Vector2 reference, written;
     bool placed;
     Transform? parentTransform;
@@ -45,6 +46,37 @@ public sealed class RectTransform : Component
         set { pivotValue = value; Place(); PlaceChildren(); }
     }
 
+    /// <summary>
+    /// What the anchors are fractions of: the parent's whole rectangle by default, or an area of this size
+    /// centred in the parent; an axis left at zero keeps the parent's extent on it. On a canvas that area is
+    /// its reference layout (<see cref="AnchorOnLayout"/>), which the canvas keeps wholly inside the window.
+    /// </summary>
+    public Vector2 anchorArea
+    {
+        get => anchorAreaValue;
+        set { anchorAreaValue = value; Place(); PlaceChildren(); }
+    }
+
+    /// <summary>
+    /// Anchors this rectangle, which must sit right under a canvas, on the canvas's reference layout rather than on
+    /// the window: for what belongs to the layout (a title, a play control, a panel), so it stays inside the
+    /// window and in its place among the layout's other parts. What belongs to the window's edges and corners
+    /// (balances, a pause control, a banner) stays anchored on the canvas itself.
+    /// </summary>
+    /// <param name="across">
+    /// False anchors on the layout up and down only, on the window across: a control at a foot corner goes to
+    /// the window's corner when the window is wider than the layout, and stays at the layout's foot, beside
+    /// what it stands next to, when the window is taller.
+    /// </param>
+    public RectTransform AnchorOnLayout(bool across = true)
+    {
+        var canvas = ParentRect?.Object.GetComponent<Canvas>()
+            ?? throw new InvalidOperationException($"{Object.Name}: only a canvas's own children can be anchored on its layout.");
+        var layout = canvas.referenceResolution;
+        anchorArea = across ? layout : new Vector2(0, layout.Y);
+        return this;
+    }
+
     /// <summary>The pivot's offset from the anchors' reference point.</summary>
     public Vector2 anchoredPosition
     {
@@ -60,7 +92,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>The laid-out size in canvas units (before scale).</summary>
-    public Vector2 size => ParentSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
+    public Vector2 size => AreaSize() * (anchorMaxValue - anchorMinValue) + sizeDeltaValue;
 
     /// <summary>The rectangle in its own space: the pivot at the origin.</summary>
     public UiRect rect
@@ -87,7 +119,7 @@ public sealed class RectTransform : Component
     }
 
     /// <summary>Sets <see cref="sizeDelta"/> so that the laid-out size is <paramref name="value"/> in the current parent.</summary>
-    public void SetSize(Vector2 value) => sizeDelta = value - ParentSize() * (anchorMaxValue - anchorMinValue);
+    public void SetSize(Vector2 value) => sizeDelta = value - AreaSize() * (anchorMaxValue - anchorMinValue);
 
     /// <summary>Sets the anchored position on one axis only.</summary>
     public void SetAnchoredX(float x) => anchoredPosition = new Vector2(x, anchoredPosition.Y);
@@ -128,7 +160,12 @@ public sealed class RectTransform : Component
         }
     }
 
-    Vector2 ParentSize() => ParentRect?.size ?? Vector2.Zero;
+    /// <summary>The size of what the anchors are fractions of.</summary>
+    Vector2 AreaSize()
+    {
+        var parent = ParentRect?.size ?? Vector2.Zero;
+        return new Vector2(anchorAreaValue.X > 0 ? anchorAreaValue.X : parent.X, anchorAreaValue.Y > 0 ? anchorAreaValue.Y : parent.Y);
+    }
 
     /// <summary>The anchors' reference point in the parent's space (whose origin is the parent's pivot).</summary>
     Vector2 Reference()
@@ -136,9 +173,11 @@ public sealed class RectTransform : Component
         var parent = ParentRect;
         if (parent == null) return Vector2.Zero;
         var parentSize = parent.size;
-        var parentMin = -parent.pivotValue * parentSize;
-        var lo = parentMin + anchorMinValue * parentSize;
-        var hi = parentMin + anchorMaxValue * parentSize;
+        var areaSize = AreaSize();
+        // The area's lower left: the parent's own, or where the centred area starts.
+        var areaMin = -parent.pivotValue * parentSize + (parentSize - areaSize) * 0.5f;
+        var lo = areaMin + anchorMinValue * areaSize;
+        var hi = areaMin + anchorMaxValue * areaSize;
         return lo + (hi - lo) * pivotValue;
     }
 

@@ -1,9 +1,13 @@
 using System.Numerics;
 using Eggspire.Engine;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Flow;
 
-/// <summary>Keeps the camera at an offset in the target's own axes, approached with a critically damped spring.</summary>
+/// <summary>
+/// Keeps the camera at an offset in the target's own axes, approached with a critically damped spring,
+/// and its field of view on the reference frame (<see cref="ReferenceView"/>) for the window's shape.
+/// </summary>
 public sealed class CameraFollow : Behaviour
 {
     public Transform target = null!;
@@ -13,8 +17,17 @@ public sealed class CameraFollow : Behaviour
     public float camYPos;
     public float camZPos;
 
+    /// <summary>The vertical field of view at the reference 9:16 shape.</summary>
+    public float ReferenceFieldOfView = 52f;
+
+    Camera? view;
+
+    protected override void OnCreated() => view = GetComponent<Camera>();
+
     protected override void LateTick()
     {
+        // Every frame, so a resize or a switch to fullscreen is framed in the frame it shows in.
+        if (view != null) view.fieldOfView = ReferenceView.FieldOfViewFor(ReferenceFieldOfView, Input.ScreenSize);
         var goal = target.TransformPoint(new Vector3(camXPos, camYPos, camZPos));
         Transform.Position = SmoothDamp(Transform.Position, goal, ref velocity, smoothFollow, Time.DeltaTime);
     }

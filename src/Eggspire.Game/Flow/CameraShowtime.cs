@@ -1,9 +1,13 @@
 using System.Numerics;
 using Eggspire.Engine;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Flow;
 
-/// <summary>The intro camera: spirals down and up around the tower behind the main menu.</summary>
+/// <summary>
+/// The intro camera: spirals down and up around the tower behind the main menu, its field of view on the
+/// reference frame (<see cref="ReferenceView"/>) for the window's shape.
+/// </summary>
 public sealed class CameraShowtime : Behaviour
 {
     public SceneObject introCamStartPosition = null!;
@@ -13,6 +17,11 @@ public sealed class CameraShowtime : Behaviour
     bool orbitDown;
     bool orbitUp;
 
+    /// <summary>The vertical field of view at the reference 9:16 shape.</summary>
+    public float ReferenceFieldOfView = 55f;
+
+    Camera? view;
+
     public const float UpperTurningHeight = 75f;
     public const float LowerTurningHeight = 7.5f;
 
@@ -21,12 +30,14 @@ public sealed class CameraShowtime : Behaviour
 
     protected override void OnCreated()
     {
+        view = GetComponent<Camera>();
         Transform.LocalPosition = introCamStartPosition.Transform.LocalPosition;
         Transform.LocalRotation = introCamStartPosition.Transform.LocalRotation;
     }
 
     protected override void FrameTick()
     {
+        if (view != null) view.fieldOfView = ReferenceView.FieldOfViewFor(ReferenceFieldOfView, Input.ScreenSize);
         float height = Transform.LocalPosition.Y;
         if (height >= UpperTurningHeight) { orbitDown = true; orbitUp = false; }
         if (height <= LowerTurningHeight) { orbitDown = false; orbitUp = true; }

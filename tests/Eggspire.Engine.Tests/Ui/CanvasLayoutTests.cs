@@ -19,12 +19,15 @@ public class CanvasLayoutTests
         { 1080, 1920, "BottomLeft", 40, 1760, 200, 100 },
         { 1080, 1920, "BottomRight", 840, 1760, 200, 100 },
         { 1080, 1920, "Center", 440, 910, 200, 100 },
-        // Landscape: the canvas is 1920 × 1080 units at 2/3 pixel per unit.
-        { 1280, 720, "TopLeft", 26.667f, 40, 133.333f, 66.667f },
-        { 1280, 720, "TopRight", 1120, 40, 133.333f, 66.667f },
-        { 1280, 720, "BottomLeft", 26.667f, 613.333f, 133.333f, 66.667f },
-        { 1280, 720, "BottomRight", 1120, 613.333f, 133.333f, 66.667f },
-        { 1280, 720, "Center", 573.333f, 326.667f, 133.333f, 66.667f },
+        // Landscape: matched by height, the canvas is 3413 × 1920 units at 3/8 pixel per unit; corners go to the window's corners.
+        { 1280, 720, "TopLeft", 15, 22.5f, 75, 37.5f },
+        { 1280, 720, "TopRight", 1190, 22.5f, 75, 37.5f },
+        { 1280, 720, "BottomLeft", 15, 660, 75, 37.5f },
+        { 1280, 720, "BottomRight", 1190, 660, 75, 37.5f },
+        { 1280, 720, "Center", 602.5f, 341.25f, 75, 37.5f },
+        // Narrower than the reference: matched by width, the canvas is 1080 × 6480 units.
+        { 160, 960, "TopLeft", 5.926f, 8.889f, 29.630f, 14.815f },
+        { 160, 960, "BottomRight", 124.444f, 936.296f, 29.630f, 14.815f },
     };
 
     [Theory]
@@ -43,16 +46,12 @@ public class CanvasLayoutTests
         var image = ui.Image("r", anchor, position, new Vector2(200, 100));
         ui.Host.RunFrames(1);
 
-        var box = ScreenBox(ui.Canvas, image);
-        Assert.Equal(x, box.X, 0.01f);
-        Assert.Equal(y, box.Y, 0.01f);
-        Assert.Equal(w, box.Width, 0.01f);
-        Assert.Equal(h, box.Height, 0.01f);
+        AssertBox(ScreenBox(ui.Canvas, image), x, y, w, h);
     }
 
     [Theory]
     [InlineData(540, 960, 1000, 500)]
-    [InlineData(1280, 720, 1840, 1226.667f)]
+    [InlineData(1280, 720, 3333.333f, 1250)]
     public void ARectangleStretchedAcrossTheTopFollowsTheWindowWidth(int width, int height, float units, float pixels)
     {
         var ui = new UiFixture(new Vector2(width, height));
@@ -76,8 +75,8 @@ public class CanvasLayoutTests
         ui.Host.Input.ScreenSize = new Vector2(1280, 720);
         ui.Host.RunFrames(1);
         Assert.Equal(new Vector2(-40, -60), corner.anchoredPosition);
-        Assert.Equal(1880, corner.Transform.Position.X, 0.01f);
-        Assert.Equal(1020, corner.Transform.Position.Y, 0.01f);
+        Assert.Equal(3373.333f, corner.Transform.Position.X, 0.01f);
+        Assert.Equal(1860, corner.Transform.Position.Y, 0.01f);
     }
 
     [Fact]
@@ -107,11 +106,62 @@ public class CanvasLayoutTests
     [Theory]
     [InlineData(540, 960, 0.5f)]
     [InlineData(1080, 1920, 1f)]
-    [InlineData(1280, 720, 0.6667f)]
     [InlineData(2160, 3840, 2f)]
-    public void TheScaleWeighsWidthAndHeightAlike(int width, int height, float scale)
+    [InlineData(1280, 720, 0.375f)]
+    [InlineData(1600, 400, 0.20833f)]
+    [InlineData(160, 960, 0.14815f)]
+    [InlineData(8192, 8192, 4.26667f)]
+    public void TheScaleMatchesTheWidthOfNarrowWindowsAndTheHeightOfWideOnes(int width, int height, float scale)
     {
-        Assert.Equal(scale, Canvas.ScaleFor(new Vector2(width, height), Canvas.DefaultReference, 0.5f), 0.001f);
+        Assert.Equal(scale, Canvas.ScaleFor(new Vector2(width, height), Canvas.DefaultReference), 0.0001f);
+    }
+
+    // Rectangles anchored on the layout, and where they land in window pixels (top-left corner and size).
+    // "play": 330 × 330, 250 above the layout's foot: at the foot of the window when the height is matched,
+    // at the foot of the layout centred in the window when the width is. "gear": 170 × 170, 40 in from the
+    // left and 230 up, on the layout up and down only: the window's corner when the window is wider than the
+    // layout, its side at the layout's foot when it is taller.
+    [Theory]
+    [InlineData("play", 540, 960, 187.5f, 670, 165)]
+    [InlineData("play", 1600, 400, 765.625f, 279.167f, 68.75f)]
+    [InlineData("play", 160, 960, 55.556f, 536.296f, 48.889f)]
+    [InlineData("gear", 540, 960, 20, 760, 85)]
+    [InlineData("gear", 1600, 400, 8.333f, 316.667f, 35.417f)]
+    [InlineData("gear", 160, 960, 5.926f, 562.963f, 25.185f)]
+    public void ARectangleAnchoredOnTheLayoutKeepsItsPlaceInIt(string which, int width, int height, float x, float y, float size)
+    {
+        var ui = new UiFixture(new Vector2(width, height));
+        bool play = which == "play";
+        var image = play
+            ? ui.Image("play", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330))
+            : ui.Image("gear", Anchors.BottomLeft, new Vector2(40, 230), new Vector2(170, 170));
+        image.Rect!.AnchorOnLayout(across: play);
+        ui.Host.RunFrames(1);
+
+        AssertBox(ScreenBox(ui.Canvas, image), x, y, size, size);
+    }
+
+    [Fact]
+    public void AnchorsSpreadOnTheLayoutStretchWithItNotWithTheWindow()
+    {
+        var ui = new UiFixture(new Vector2(1600, 900));
+        var bar = ui.Rect("bar", Anchors.Top, new Vector2(0, -40), new Vector2(-80, 150)).AnchorOnLayout();
+        bar.anchorMin = Anchors.TopLeft;
+        bar.anchorMax = Anchors.TopRight;
+        ui.Host.RunFrames(1);
+
+        Assert.Equal(new Vector2(1000, 150), bar.size);
+        Assert.Equal(ui.Canvas.size.X / 2, bar.Transform.Position.X, 0.01f);
+        Assert.Equal(1880, bar.Transform.Position.Y, 0.01f);
+    }
+
+    [Fact]
+    public void OnlyACanvasChildCanBeAnchoredOnTheLayout()
+    {
+        var ui = new UiFixture();
+        var panel = ui.Rect("panel", Anchors.Center, Vector2.Zero, new Vector2(500, 500));
+        var inner = ui.Rect("inner", Anchors.Bottom, Vector2.Zero, new Vector2(50, 50), panel.Object);
+        Assert.Throws<InvalidOperationException>(() => inner.AnchorOnLayout());
     }
 
     [Fact]
@@ -123,6 +173,14 @@ public class CanvasLayoutTests
         ui.Host.RunFrames(1);
         Assert.Equal(0.5f, ui.Canvas.scaleFactor);
         Assert.Equal(new Vector2(1080, 1920), ui.Canvas.size);
+    }
+
+    static void AssertBox(UiRect box, float x, float y, float width, float height)
+    {
+        Assert.Equal(x, box.X, 0.01f);
+        Assert.Equal(y, box.Y, 0.01f);
+        Assert.Equal(width, box.Width, 0.01f);
+        Assert.Equal(height, box.Height, 0.01f);
     }
 
     /// <summary>The pixel box (top-left corner and size) that an image is drawn in.</summary>

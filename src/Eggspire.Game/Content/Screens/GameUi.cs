@@ -11,6 +11,10 @@ namespace Eggspire.Game.Content.Screens;
 /// The screens of the game scene on the 1080 × 1920 canvas: the score panel with the coin and
 /// golden-egg balances and the run's distance and best, the play control with the title, and the
 /// game-over panel with the results, the continue control and its countdown, and the reset control.
+/// What belongs to the window's edges (the score panel's bar across the top, so the balances sit in
+/// the top corners) is anchored on the canvas; what belongs to the layout (the play control with its
+/// title and hint) is anchored on the reference layout, which stays whole inside every window shape.
+/// Centred panels are the same on either.
 /// </summary>
 public sealed class GameUi
 {
@@ -55,26 +59,27 @@ public sealed class GameUi
     {
         var canvas = UiBuild.Canvas("Canvas").Object;
 
-        var score = UiBuild.Rect(canvas, "Score Panel", Anchors.Top, new Vector2(0, -40), new Vector2(1000, 150)).Object;
+        var score = EdgeBar(canvas, "Score Panel", Anchors.Top, new Vector2(0, -40), inset: 40, height: 150).Object;
         var (coins, coinIcon) = Balance(score, "Coins", Anchors.Left, new Vector2(10, 0), 340, Icon.Coin, Sunny);
         var (eggs, _) = Balance(score, "Golden Eggs", Anchors.Right, new Vector2(-10, 0), 340, Icon.GoldenEgg, Mint);
         var distance = UiBuild.Label(score, "Distance", Anchors.Top, new Vector2(0, 4), new Vector2(300, 100), MetreLabels.Of(0), 92, Rgba.White);
         distance.outlineWidth = 7;
         distance.outlineColor = Navy;
-        var bestRow = UiBuild.Rect(score, "Best", Anchors.Bottom, new Vector2(0, 0), new Vector2(300, 56)).Object;
-        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(40, 0), new Vector2(48, 48), Picture.Of(Icon.Star), Sunny).raycastTarget = false;
-        var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(96, 0), new Vector2(180, 56), MetreLabels.Of(0), 50, Rgba.White, TextAlign.Left);
+        var bestRow = UiBuild.Rect(score, "Best", Anchors.Bottom, new Vector2(0, -6), new Vector2(300, 64)).Object;
+        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(36, 0), new Vector2(52, 52), Picture.Of(Icon.Star), Sunny).raycastTarget = false;
+        var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(96, 0), new Vector2(190, 64), MetreLabels.Of(0), 60, Rgba.White, TextAlign.Left);
         best.outlineWidth = 5;
         best.outlineColor = Navy;
 
         var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330), Ball, Coral);
+        play.GetComponent<RectTransform>()!.AnchorOnLayout();
         play.pressedScale = 0.92f;
         UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Rgba.White).raycastTarget = false;
         var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Rgba.White);
         title.outlineWidth = 10;
         title.outlineColor = Navy;
         title.shadowOffset = new Vector2(0, -10);
-        var hint = UiBuild.Label(play.Object, "Hint", Anchors.Bottom, new Vector2(0, -150), new Vector2(1000, 90), "Tap, click or Space to jump", 54, Navy);
+        var hint = UiBuild.Label(play.Object, "Hint", Anchors.Bottom, new Vector2(0, -150), new Vector2(1000, 90), "Tap, click or Space to jump", 60, Navy);
         hint.shadowOffset = Vector2.Zero;
 
         var over = GameOverScreen(canvas);
@@ -101,6 +106,18 @@ public sealed class GameUi
             ContinueSprite = over.ContinueSprite,
             TimeOutSprite = over.TimeOutSprite,
         };
+    }
+
+    /// <summary>
+    /// A bar across the window at its top or bottom edge (<paramref name="edge"/>), <paramref name="inset"/> in
+    /// from both sides: what is anchored to its left and right ends goes to the window's corners.
+    /// </summary>
+    internal static RectTransform EdgeBar(SceneObject canvas, string name, Vector2 edge, Vector2 position, float inset, float height)
+    {
+        var bar = UiBuild.Rect(canvas, name, edge, position, new Vector2(-2 * inset, height));
+        bar.anchorMin = new Vector2(0, edge.Y);
+        bar.anchorMax = new Vector2(1, edge.Y);
+        return bar;
     }
 
     readonly record struct GameOverParts(SceneObject Panel, SceneObject Logo, Text Distance, Text Best, Text Coins, Text Eggs,
@@ -164,7 +181,7 @@ public sealed class GameUi
     /// <summary>The key that presses a control, small under it, for desktop players.</summary>
     static void Caption(SceneObject control, string key)
     {
-        var caption = UiBuild.Label(control, "Key", Anchors.Bottom, new Vector2(0, -56), new Vector2(200, 50), key, 40, Navy.WithAlpha(0.7f));
+        var caption = UiBuild.Label(control, "Key", Anchors.Bottom, new Vector2(0, -64), new Vector2(220, 62), key, 60, Navy.WithAlpha(0.7f));
         caption.shadowOffset = Vector2.Zero;
     }
 

@@ -25,6 +25,9 @@ public sealed class MenuScreens
     const float SettingsGap = 175f;
 
     // The gear sits at the bottom left; the settings buttons fold into it and come out in a column above it.
+    // The gear, its buttons and the spend-coin control keep to the foot of the layout (at the window's foot
+    // corners when the window is wider than the layout, at its sides when it is taller): at the foot of a
+    // tall window the column would run up through the hint under the play control.
     static readonly Vector2 GearPosition = new(40, 230);
     static readonly Vector2 GearSize = new(170, 170);
     static readonly Vector2 FoldedPosition = GearPosition + (GearSize - new Vector2(SettingsSize)) / 2;
@@ -57,6 +60,7 @@ public sealed class MenuScreens
         var playControl = ui.PlayButton.AddComponent(PopAnimator("Play Control", "ButtonOn", "ButtonOff"));
 
         var gearImage = UiBuild.Image(canvas, "Settings Menu", Anchors.BottomLeft, GearPosition, GearSize, GameUi.Ball, GameUi.Navy);
+        gearImage.Rect!.AnchorOnLayout(across: false);
         AddTeeth(gearImage.Object);
         var gear = gearImage.Object.AddComponent(new Button { pressedScale = 0.9f });
         var settingsMenu = gearImage.Object.AddComponent(SpinAnimator("Settings Menu"));
@@ -71,9 +75,11 @@ public sealed class MenuScreens
             Setting(canvas, 5, "Settings How To", GameUi.Coral, Icon.Question, null),
         ];
 
-        var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, 40), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
+        // Opposite the gear, clear of the hint line under the play control.
+        var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, GearPosition.Y + 10), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
+        spend.GetComponent<RectTransform>()!.AnchorOnLayout(across: false);
         UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Rgba.White).raycastTarget = false;
-        var price = UiBuild.Label(spend.Object, "Price", Anchors.Left, new Vector2(110, 0), new Vector2(110, 100), "100", 56, GameUi.Navy);
+        var price = UiBuild.Label(spend.Object, "Price", Anchors.Left, new Vector2(110, 0), new Vector2(110, 100), "100", 60, GameUi.Navy);
         price.shadowOffset = Vector2.Zero;
         UiBuild.Image(spend.Object, "Egg", Anchors.Right, new Vector2(-14, 0), new Vector2(80, 80), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
         spend.Object.SetActive(false);
@@ -143,6 +149,7 @@ public sealed class MenuScreens
     static SceneObject Setting(SceneObject canvas, int index, string name, Rgba color, Icon icon, Func<bool>? isOn)
     {
         var ball = UiBuild.Image(canvas, name, Anchors.BottomLeft, FoldedPosition, new Vector2(SettingsSize), GameUi.Ball, color);
+        ball.Rect!.AnchorOnLayout(across: false);
         ball.opacity = 0f;
         ball.raycastTarget = false;
         var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Picture.Of(icon), Rgba.White);

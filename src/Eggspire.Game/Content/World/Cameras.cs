@@ -26,6 +26,10 @@ public static class Cameras
     /// <summary>The follow camera's offset in the runner's axes: out from the tower, a little up and ahead.</summary>
     public static readonly Vector3 FollowOffset = new(13.5f, 3.2f, 1.2f);
 
+    /// <summary>Vertical fields of view at the 9:16 reference shape; the cameras widen them for narrower windows.</summary>
+    const float IntroFieldOfView = 55f;
+    const float FollowFieldOfView = 52f;
+
     public static (SceneObject Camera, SceneObject Marker) Intro(SceneObject orbitObject)
     {
         var marker = new SceneObject("Intro Camera Start");
@@ -34,10 +38,10 @@ public static class Cameras
 
         var camera = new SceneObject("Intro Camera");
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 55f;
+        cam.fieldOfView = IntroFieldOfView;
         cam.farClipPlane = 220f;
         cam.cullingMask = WorldMask;
-        camera.AddComponent(new CameraShowtime { introCamStartPosition = marker, orbitObject = orbitObject });
+        camera.AddComponent(new CameraShowtime { introCamStartPosition = marker, orbitObject = orbitObject, ReferenceFieldOfView = IntroFieldOfView });
         return (camera, marker);
     }
 
@@ -50,11 +54,12 @@ public static class Cameras
         var lookAt = runner.TransformPoint(new Vector3(0, 1.0f, 1.6f));
         camera.Transform.LocalRotation = Rotations.LookRotation(lookAt - goal, Vector3.UnitY);
         var cam = camera.AddComponent<Camera>();
-        cam.fieldOfView = 52f;
+        cam.fieldOfView = FollowFieldOfView;
         cam.farClipPlane = 200f;
         cam.cullingMask = WorldMask;
         camera.AddComponent(new CameraFollow
         {
+            ReferenceFieldOfView = FollowFieldOfView,
             target = runner,
             camXPos = FollowOffset.X,
             camYPos = FollowOffset.Y,

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Eggspire.Desktop.Window;
+using Eggspire.Engine.Diagnostics;
+using Eggspire.Engine.Storage;
+using Eggspire.Engine.Tests.Platform;
+
+namespace Eggspire.Desktop.Tests;
+
+/// <summary>
+/// The real host, resized and closed from outside as a player does (without a window manager under Xvfb,
+/// xdotool's requests reach the window as they are, and wm-close sends the close message a window
+/// manager would): the next launch opens the window as it was left.
+/// </summary>
+public class RememberedWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+{
+    [PlayerWindowFact]
+    public void AWindowResizedAndClosedOpensAtThatSizeAndPlaceNextTimeAndTheCommandLineKeepsNothing()
+    {
+        using var data = new TempFolder();
+        using (var first = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
+        {
+            // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
+            var id = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", first.Process.Id.ToString(), "--name", "^Eggspire$")
+                .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+            Tool("xdotool", "windowmove", id, "40", "30");
+            Tool("xdotool", "windowsize", id, "1200", "700");
+            // The X server hands the window its new size before this close message, so the host sees both.
+            Tool(Display.WmClose, id);
+            var closed = first.Wait(60);
+            Assert.True(closed.ExitCode == 0, $"exit code {closed.ExitCode}\n{closed.Errors}");
+        }
+        Assert.Equal(new WindowMemory(new ScreenRect(40, 30, 1200, 700), false), Kept(data.Path));
+
+        var asked = Capture(data.Path, "asked.png", "--window", "800x600");
+        Assert.Equal((800, 600), asked);
+        Assert.Equal(new WindowMemory(new ScreenRect(40, 30, 1200, 700), false), Kept(data.Path));
+
+        Assert.Equal((1200, 700), Capture(data.Path, "again.png"));
+    }
+
+    (int Width, int Height) Capture(string dataDir, string name, params string[] extra)
+    {
+        var file = Path.Combine(dataDir, name);
+        var result = HostProcess.Run(["--data-dir", dataDir, "--capture-after", "0.5", file, .. extra], display.HostEnvironment());
+        Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
+        var image = PngReader.Read(File.ReadAllBytes(file));
+        return (image.Width, image.Height);
+    }
+
+    static WindowMemory? Kept(string dataDir)
+    {
+        var log = new Log { WriteToConsole = false };
+        using var store = PreferencesStore.Open(DataFolder.Open(dataDir, log), log);
+        return WindowMemory.Read(store);
+    }
+
+    /// <summary>Runs a tool against the test display and returns what it printed; it must succeed within half a minute.</summary>
+    string Tool(string program, params string[] args)
+    {
+        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        if (display.Name != null) start.Environment["DISPLAY"] = display.Name;
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(30_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within 30 s");
+        }
+        Assert.True(process.ExitCode == 0, $"{Path.GetFileName(program)} {string.Join(' ', args)}: exit code {process.ExitCode}\n{errors.Result}");
+        return output.Result;
+    }
+}
