@@ -160,7 +160,7 @@ public class VisibilityTests
     }
 
     [Fact]
-    public void TheFirstEnabledCameraIsMainAndCamerasDrawByDepth()
+    public void TheCameraThatDrawsFirstIsMainAndCamerasDrawByDepth()
     {
         var host = new GameHost(seed: 1);
         var a = host.Scene.Add(new SceneObject("a")).AddComponent<Camera>();
@@ -169,10 +169,11 @@ public class VisibilityTests
         a.depth = 20;
         b.depth = 0;
         c.depth = 20;
-        Assert.Same(a, host.Rendering.MainCamera);
-        a.Object.SetActive(false);
+        // An overlay camera made before the world's camera is still not the main one.
         Assert.Same(b, host.Rendering.MainCamera);
-        a.Object.SetActive(true);
+        b.Object.SetActive(false);
+        Assert.Same(a, host.Rendering.MainCamera);
+        b.Object.SetActive(true);
 
         var order = new List<Camera>();
         host.Rendering.GetCamerasInDrawOrder(order);
