@@ -35,17 +35,3 @@ public class HostStartupTests
         Assert.Equal([$"Eggspire: no display to open a window on ({reason})."], lines);
     }
 }
-
-/// <summary>A fresh folder under the system's temporary folder, removed afterwards.</summary>
-sealed class TempFolder : IDisposable
-{
-    public TempFolder() => Directory.CreateDirectory(Path);
-
-    public string Path { get; } = System.IO.Path.Combine(System.IO.Path.GetTempPath(), "eggspire-test-" + Guid.NewGuid().ToString("N"));
-
-    public void Dispose()
-    {
-        try { Directory.Delete(Path, recursive: true); }
-        catch (IOException) { }
-    }
-}

@@ -1,5 +1,3 @@
-using System.Runtime.InteropServices;
-
 namespace Eggspire.Desktop.Tests.Audio;
 
 /// <summary>
@@ -27,7 +25,7 @@ public sealed class SoundCard : IDisposable
 
     public void Dispose()
     {
-        if (previous == null) unsetenv("ALSA_CONFIG_PATH");
+        if (previous == null) NativeEnvironment.Unset("ALSA_CONFIG_PATH");
         else Set(previous);
         try { File.Delete(file); }
         catch (IOException) { }
@@ -35,15 +33,9 @@ public sealed class SoundCard : IDisposable
 
     static void Set(string value)
     {
-        // The native audio library reads the process environment, which Environment.SetEnvironmentVariable does not change on Unix.
-        setenv("ALSA_CONFIG_PATH", value, 1);
+        // The native audio library reads the process environment.
+        NativeEnvironment.Set("ALSA_CONFIG_PATH", value);
     }
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    static extern int setenv(string name, string value, int overwrite);
-
-    [DllImport("libc", CharSet = CharSet.Ansi)]
-    static extern int unsetenv(string name);
 }
 
 /// <summary>A test that fakes a sound card through ALSA: Linux only.</summary>

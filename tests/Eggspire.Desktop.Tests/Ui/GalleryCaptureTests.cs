@@ -11,7 +11,7 @@ namespace Eggspire.Desktop.Tests.Ui;
 [Collection(TestDisplay.Collection)]
 public class GalleryCaptureTests
 {
-    [DisplayTheory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(1280, 720)]
     public void TheGalleryCaptureIsNotFlatAndShowsItsPanelsWhereTheLayoutPutsThem(int width, int height)
