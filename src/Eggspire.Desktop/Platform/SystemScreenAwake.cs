@@ -69,7 +69,10 @@ sealed partial class SystemScreenAwake(Log log) : IScreenAwake, IDisposable
         catch (Win32Exception e)
         {
             unavailable = true;
-            log.Info($"The screen may dim during play: {program} is not available ({e.Message}).");
+            // ENOENT: the program is not installed; the message would only repeat its name and our folder.
+            log.Info(e.NativeErrorCode == 2
+                ? $"The screen may dim during play: {program} is not installed."
+                : $"The screen may dim during play: {program} could not be started ({e.Message}).");
             return null;
         }
     }
