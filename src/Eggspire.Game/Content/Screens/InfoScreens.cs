@@ -87,18 +87,18 @@ public sealed class InfoScreens
 
     static readonly (Icon Icon, Rgba Tint, string Badge, string Text)[] HowToRows =
     [
-        (Icon.Jump, GameUi.Navy, "", "Tap, click or press Space to jump; again while falling for one more jump in the air."),
-        (Icon.Coin, Rgba.White, "+1", "A coin adds one to your coins."),
+        (Icon.Jump, GameUi.Navy, "", "Click or press Space to jump, and again in the air."),
+        (Icon.Coin, Rgba.White, "+1", "A coin adds one."),
         (Icon.Coin, Rgba.White, "+10", "A big coin adds ten."),
-        (Icon.Coin, new Rgba(0.55f, 0.3f, 0.35f), "-10", "A bad coin takes ten, or all of them at 20 or fewer."),
+        (Icon.Coin, new Rgba(0.55f, 0.3f, 0.35f), "-10", "A bad coin takes ten, or all at 20 or fewer."),
         (Icon.Bomb, GameUi.Navy, "", "Bombs, fire, spikes, doors, eyes and ghosts end the run."),
-        (Icon.GoldenEgg, Rgba.White, "", "After a fall, a golden egg lets you go on from where you were."),
-        (Icon.ShopBag, GameUi.Coral, "", "Coins unlock new eggs in the shop; each unlock adds 10 golden eggs."),
+        (Icon.GoldenEgg, Rgba.White, "", "After a fall, a golden egg lets you carry on."),
+        (Icon.ShopBag, GameUi.Coral, "", "Coins unlock eggs in the shop, each with 10 golden eggs."),
     ];
 
     static void Rows(SceneObject card)
     {
-        const float top = -230, height = 178;
+        const float top = -240, height = 176;
         for (int i = 0; i < HowToRows.Length; i++)
         {
             var (icon, tint, badge, text) = HowToRows[i];
@@ -106,7 +106,7 @@ public sealed class InfoScreens
             UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(10, 0), new Vector2(130, 130), Picture.Of(icon), tint).raycastTarget = false;
             if (badge.Length > 0)
             {
-                var b = UiBuild.Label(row, "Badge", Anchors.Left, new Vector2(20, -52), new Vector2(110, 60), badge, 60, GameUi.Coral);
+                var b = UiBuild.Label(row, "Badge", Anchors.Left, new Vector2(70, -50), new Vector2(110, 60), badge, 60, GameUi.Coral);
                 b.outlineWidth = 6;
                 b.outlineColor = Rgba.White;
                 b.shadowOffset = Vector2.Zero;

@@ -57,7 +57,7 @@ public sealed class PanelCanvases
     /// <summary>A panel's heading at the top of its card.</summary>
     public static Text Heading(SceneObject card, string text)
     {
-        var heading = UiBuild.Label(card, "Heading", Anchors.Top, new Vector2(0, -40), new Vector2(760, 130), text, 104, GameUi.Coral);
+        var heading = UiBuild.Label(card, "Heading", Anchors.Top, new Vector2(0, -40), new Vector2(640, 130), text, 96, GameUi.Coral);
         heading.shadowOffset = Vector2.Zero;
         return heading;
     }
