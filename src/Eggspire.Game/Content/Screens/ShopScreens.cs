@@ -68,7 +68,7 @@ public sealed class ShopScreens
         var ribbon = UiBuild.Rect(band.Object, "Ribbon", Anchors.Center, FigurePlace - new Vector2(0, 40), new Vector2(0, 560));
         ribbon.anchorMin = new Vector2(0, 0.5f);
         ribbon.anchorMax = new Vector2(1, 0.5f);
-        ribbon.Object.AddComponent(new Image { color = GameUi.Mint.WithAlpha(0.55f) });
+        ribbon.Object.AddComponent(new Image { color = GameUi.Mint.WithAlpha(0.55f), raycastTarget = false });
         var center = UiBuild.Rect(band.Object, "Center", Anchors.Center, Vector2.Zero, new Vector2(10, 10));
         var zone = UiBuild.Rect(band.Object, "Zoom Zone", Anchors.Center, FigurePlace, new Vector2(300, 600)).Object;
         zone.Tag = UICharacterScale.ZoneTag;
@@ -215,6 +215,8 @@ public sealed class ShopScreens
         band.anchorMin = new Vector2(0, 0.5f);
         band.anchorMax = new Vector2(1, 0.5f);
         band.Object.AddComponent(new Image { color = Rgba.White.WithAlpha(0f), raycastTarget = true });
+        // Slots cut at the window's edges are cut by the band, so nothing draws past it.
+        band.Object.AddComponent<RectMask>();
         return band;
     }
 
