@@ -34,12 +34,17 @@ public sealed class UICharacterScale : Behaviour
         characterAnimator?.SetBool(CharacterOn, scale);
     }
 
-    protected override void OnTriggerEntered(Collider other)
+    protected override void OnTriggerEntered(Collider other) => TriggerEntered(other);
+
+    protected override void OnTriggerExited(Collider other) => TriggerExited(other);
+
+    /// <summary>A trigger contact of this figure's trigger began (on this object, or passed on by a <see cref="FigureTrigger"/>).</summary>
+    public void TriggerEntered(Collider other)
     {
         if (other.CompareTag(ZoneTag)) scale = true;
     }
 
-    protected override void OnTriggerExited(Collider other)
+    public void TriggerExited(Collider other)
     {
         if (other.CompareTag(ZoneTag)) scale = false;
     }

@@ -229,15 +229,18 @@ public sealed class ShopScreens
     }
 
     /// <summary>
-    /// A slot's figure: a canvas object with the zoom trigger (a kinematic body on the UI layer) that
-    /// grows and shrinks, and under it the egg, on the overlay layer, which the placement stands on it.
+    /// A slot's figure: a canvas object that grows and shrinks, with the egg under it on the overlay
+    /// layer, which the placement stands on it; beside it, its zoom trigger (a kinematic body on the UI
+    /// layer), which keeps its size.
     /// </summary>
     static (SceneObject Figure, Transform Egg, SceneObject? Accessory) Figure(SceneObject slot, int k)
     {
         var figure = UiBuild.Rect(slot, "Figure", Anchors.Center, FigurePlace, new Vector2(FigureHeight * 0.7f, FigureHeight)).Object;
-        figure.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
-        figure.AddComponent(new BoxCollider { size = new Vector3(200, 400, 100), isTrigger = true });
         var scale = figure.AddComponent(new UICharacterScale());
+        var trigger = UiBuild.Rect(slot, "Figure Trigger", Anchors.Center, FigurePlace, new Vector2(200, 400)).Object;
+        trigger.AddComponent(new RigidBody { isKinematic = true, useGravity = false });
+        trigger.AddComponent(new BoxCollider { size = new Vector3(200, 400, 100), isTrigger = true });
+        trigger.AddComponent(new FigureTrigger { figure = scale });
         figure.Transform.LocalScale = scale.minScale;
         var (egg, accessory) = MenuFigures.Build(k);
         egg.Transform.SetParent(figure.Transform, keepWorld: false);
