@@ -53,6 +53,8 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        // Rendered beside the building of the scene: nothing needs it before the roster is made.
+        var fanfare = Task.Run(() => ShopSounds.Fanfare);
         var s = Sounds;
 
         // Scene errors (a short level list, a design that breaks the rules) stop the build here.
@@ -118,7 +120,7 @@ public static class GameScene
         var menu = systems.AddComponent(menuScreens.CreateController(pauseScreens.ExitPanel));
         systems.AddComponent(GameOver(ui, pauseScreens, fireworks, menuMusic, systems, s));
         var carousel = systems.AddComponent(shop.CreateCarousel());
-        var roster = systems.AddComponent(shop.CreateRoster(systems.AddComponent(new AudioSource()), ShopSounds.Fanfare, Confetti.Create()));
+        var roster = systems.AddComponent(shop.CreateRoster(systems.AddComponent(new AudioSource()), fanfare.GetAwaiter().GetResult(), Confetti.Create()));
         var shopControls = systems.AddComponent(shop.CreateControls());
         systems.AddComponent(shop.CreatePlacement(overlay, panels.Back.GetComponent<Canvas>()!));
         systems.AddComponent(new PanelKeys { credits = info.CreditsScroll });

@@ -41,11 +41,19 @@ public static class MenuFigures
         return (root, accessory);
     }
 
-    /// <summary>The egg painted in its body colour, with the face merged in.</summary>
-    static Mesh Body(Color body) => new MeshKit()
-        .Add(EggShape.CreateMesh().SetColor(body), Vector3.Zero)
-        .Add(RunnerFace.Build(), Vector3.Zero)
-        .Build("shop egg");
+    /// <summary>The egg painted in its body colour, with the face merged in: the face's own colours, the rest repainted.</summary>
+    static Mesh Body(Color body)
+    {
+        var mesh = Plain.Copy("shop egg");
+        var colors = mesh.Colors.ToArray();
+        for (int i = 0; i < BodyVertices; i++) colors[i] = body;
+        mesh.Set(mesh.Vertices.ToArray(), mesh.Normals.ToArray(), colors, mesh.Indices.ToArray());
+        return mesh;
+    }
+
+    // The egg and face merged once: the egg's vertices come first.
+    static readonly Mesh Plain = new MeshKit().Add(EggShape.CreateMesh(), Vector3.Zero).Add(RunnerFace.Build(), Vector3.Zero).Build("shop egg");
+    static readonly int BodyVertices = EggShape.CreateMesh().Indices.Length;
 
     static AnimatorController Controller() => new AnimatorController("Shop Figure")
         .AddState("Rest", new AnimationClip("rest", 0f)
