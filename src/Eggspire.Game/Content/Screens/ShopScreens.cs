@@ -271,10 +271,8 @@ public sealed class ShopScreens
 
         var unlock = UiBuild.Button(card, "Unlock", Anchors.Bottom, ControlPlace, new Vector2(800, 160), GameUi.Pill, GameUi.Sunny);
         unlock.pressedScale = 0.94f;
-        UiBuild.Image(unlock.Object, "Coin", Anchors.Left, new Vector2(24, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Rgba.White).raycastTarget = false;
-        var price = UiBuild.Label(unlock.Object, "Label", Anchors.Center, new Vector2(0, 4), new Vector2(560, 110), "10 coins \u2192 10 golden eggs", 60, GameUi.Navy);
+        var price = UiBuild.Label(unlock.Object, "Label", Anchors.Center, new Vector2(0, 4), new Vector2(740, 110), "10 coins \u2192 10 golden eggs", 64, GameUi.Navy);
         price.shadowOffset = Vector2.Zero;
-        UiBuild.Image(unlock.Object, "Egg", Anchors.Right, new Vector2(-24, 0), new Vector2(90, 90), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
         Caption(unlock.Object);
         unlock.Object.SetActive(false);
         return (select, selectLabel, unlock);
