@@ -80,5 +80,7 @@ public sealed class GameSuite : IBenchSuite
         report.Figure("continues", continues);
         // Every other choice was the autoplayer's reset.
         report.Figure("resets", choices - continues);
+
+        ShopPass.Run(report);
     }
 }

@@ -23,6 +23,9 @@ sealed record HostOptions
     public double? BenchSeconds { get; init; }
     public bool Autoplay { get; init; }
     public double? AutoplayIdle { get; init; }
+
+    /// <summary>A menu panel to open at the start (shop, credits or how-to), for captures.</summary>
+    public string? Open { get; init; }
     public bool Help { get; init; }
 }
 
@@ -41,6 +44,7 @@ static class CommandLine
           --bench SECONDS                draw as fast as possible for SECONDS, print render figures, quit
           --autoplay                     let the built-in player press play and jump (demos, screenshots)
           --autoplay-idle SECONDS        with the built-in player, stop jumping SECONDS into each run, so it dies
+          --open shop|credits|how-to     open that menu panel at the start (for captures)
           --help                         show this text
         """;
 
@@ -106,6 +110,11 @@ static class CommandLine
                     var file = Next();
                     if (string.IsNullOrWhiteSpace(file)) return (null, "--capture-after needs a file to write after the seconds");
                     o = o with { CaptureAfter = seconds, CaptureFile = file };
+                    break;
+                case "--open":
+                    var panel = Next();
+                    if (panel == null || Array.IndexOf(Eggspire.Game.Ui.PanelOpener.Panels, panel) < 0) return (null, $"--open is shop, credits or how-to, not \"{panel}\"");
+                    o = o with { Open = panel };
                     break;
                 case "--bench":
                     var bench = Next();

@@ -80,6 +80,7 @@ static class DesktopHost
         renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         host.LoadScene(scene);
+        if (options.Open != null) host.Scene.Add(new SceneObject("Panel Opener")).AddComponent(new Eggspire.Game.Ui.PanelOpener { panel = options.Open });
         if (options.Autoplay)
         {
             // The built-in player reads the scripted input, so the window's own input makes way for it.

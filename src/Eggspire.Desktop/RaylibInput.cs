@@ -35,6 +35,12 @@ sealed class RaylibInput : IInputDevice, IDisposable
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when !alt:
                     raw.ConfirmPresses++;
                     break;
+                case KeyboardKey.Left:
+                    raw.LeftPresses++;
+                    break;
+                case KeyboardKey.Right:
+                    raw.RightPresses++;
+                    break;
             }
         }
 
@@ -44,6 +50,7 @@ sealed class RaylibInput : IInputDevice, IDisposable
         raw.PointerPresses = clicks.Count(rawClicks, Raylib.IsMouseButtonPressed(MouseButton.Left));
         raw.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         raw.PointerPosition = Raylib.GetMousePosition();
+        raw.WheelMove = Raylib.GetMouseWheelMove();
 
         for (int pad = 0; pad < MaxPads; pad++)
         {

@@ -15,6 +15,8 @@ public static class GameStatics
     {
         CoinCounter.coinCount = 0;
         CharacterSelection.characterSelected = 0;
+        for (int k = 1; k <= CharacterSelection.Count; k++) CharacterSelection.ResetOwned(k);
+        SaveManager.manager = null;
         LevelManager.musicActive = false;
         LevelManager.sfxActive = false;
         GameOverMenu.newBest = false;

@@ -65,6 +65,8 @@ internal sealed class IconArt
             case Icon.Video: Video(color); break;
             case Icon.Replay: Replay(color); break;
             case Icon.Clock: Clock(color); break;
+            case Icon.Jump: Jump(color); break;
+            case Icon.Bomb: Bomb(color); break;
         }
     }
 
@@ -189,6 +191,28 @@ internal sealed class IconArt
     }
 
     // ---- primitives, all in icon units ---------------------------------------------------------
+
+    /// <summary>Two chevrons pointing up over a ground line: a jump and the air jump after it.</summary>
+    void Jump(Rgba color)
+    {
+        for (int i = 0; i < 2; i++)
+        {
+            float y = -0.1f + i * 0.5f;
+            Capsule(new(-0.55f, y - 0.3f), new(0, y + 0.14f), 0.12f, color);
+            Capsule(new(0.55f, y - 0.3f), new(0, y + 0.14f), 0.12f, color);
+        }
+        Capsule(new(-0.7f, -0.78f), new(0.7f, -0.78f), 0.08f, color);
+    }
+
+    /// <summary>A round bomb with its fuse lit.</summary>
+    void Bomb(Rgba color)
+    {
+        Circle(new(-0.1f, -0.18f), 0.66f, color);
+        Box(0.08f, 0.34f, 0.42f, 0.62f, 0.06f, color);
+        Capsule(new(0.3f, 0.6f), new(0.56f, 0.78f), 0.06f, color);
+        Circle(new(0.66f, 0.82f), 0.14f, Gold * color);
+        TiltedEllipse(new(-0.34f, 0.06f), new(0.12f, 0.2f), 35, Shine * color);
+    }
 
     void Box(float x0, float y0, float x1, float y1, float radius, Rgba color)
     {

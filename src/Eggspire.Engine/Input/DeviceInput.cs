@@ -4,12 +4,14 @@ namespace Eggspire.Engine.Input;
 /// Turns the devices' readings into the frame's events, so that no press is lost: a press counted at
 /// a poll is a press in that frame, and a pointer press that was already released by then is a
 /// release in the next frame, so a UI control sees a whole click. Presses beyond one per frame wait
-/// for the following frames. The pad's south button jumps and confirms, its east button and Start
-/// are back; a pad unplugged counts as losing the focus, so a run pauses.
+/// for the following frames, arrows alike; wheel notches all count in the frame they come. The pad's
+/// south button jumps and confirms, its east button and Start are back; a pad unplugged counts as
+/// losing the focus, so a run pauses.
 /// </summary>
 public sealed class DeviceInput(IInputDevice device) : IInputSource
 {
-    PressBacklog pointer, jump, confirm, back;
+    PressBacklog pointer, jump, confirm, back, left, right;
+    float wheel;
     bool pointerHeld;
     bool started, wasFocused;
     int padsBefore;
@@ -26,12 +28,31 @@ public sealed class DeviceInput(IInputDevice device) : IInputSource
         state.PrimaryPointerPressed = jump.Take() | state.PointerPressed;
         state.ConfirmPressed = confirm.Take();
         state.BackPressed = back.Take();
+        left.Add(raw.LeftPresses);
+        right.Add(raw.RightPresses);
+        state.LeftPressed = left.Take();
+        state.RightPressed = right.Take();
+        state.WheelSteps = WheelSteps(raw.WheelMove);
         state.PointerPosition = raw.PointerPosition;
         state.ScreenSize = raw.ScreenSize;
         if (started) state.FocusLost = (wasFocused && !raw.Focused) || raw.PadsConnected < padsBefore;
         started = true;
         wasFocused = raw.Focused;
         padsBefore = raw.PadsConnected;
+    }
+
+    /// <summary>
+    /// Whole notches, down counted positive; a touchpad's fractions add up until they make one, and a
+    /// turn back the other way starts afresh.
+    /// </summary>
+    int WheelSteps(float move)
+    {
+        if (!float.IsFinite(move)) return 0;
+        if (move != 0 && MathF.Sign(move) != MathF.Sign(wheel)) wheel = 0;
+        wheel += move;
+        int notches = (int)MathF.Truncate(wheel);
+        wheel -= notches;
+        return -notches;
     }
 
     void Pointer(in RawInput raw, InputState state)

@@ -29,6 +29,15 @@ public sealed class InputState
     /// <summary>The confirm key (Enter, the pad's south button) went down in this frame.</summary>
     public bool ConfirmPressed { get; set; }
 
+    /// <summary>The left arrow went down in this frame.</summary>
+    public bool LeftPressed { get; set; }
+
+    /// <summary>The right arrow went down in this frame.</summary>
+    public bool RightPressed { get; set; }
+
+    /// <summary>Whole wheel notches turned in this frame: positive toward the player (down), negative away (up).</summary>
+    public int WheelSteps { get; set; }
+
     /// <summary>The window lost the keyboard focus, or a gamepad was unplugged, in this frame: a run pauses.</summary>
     public bool FocusLost { get; set; }
 
@@ -43,6 +52,9 @@ public sealed class InputState
         PointerReleased = false;
         BackPressed = false;
         ConfirmPressed = false;
+        LeftPressed = false;
+        RightPressed = false;
+        WheelSteps = 0;
         FocusLost = false;
     }
 }
@@ -59,7 +71,8 @@ public interface IInputSource
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    bool primary, back, confirm, focusLost;
+    bool primary, back, confirm, focusLost, left, right;
+    int wheel;
     readonly Queue<(Vector2 Position, bool Down)> pointer = new();
 
     /// <summary>A jump press (a key, so no UI control sees it) in the next frame.</summary>
@@ -70,6 +83,13 @@ public sealed class ScriptedInput : IInputSource
     public void PressConfirm() => confirm = true;
 
     public void LoseFocus() => focusLost = true;
+
+    public void PressLeft() => left = true;
+
+    public void PressRight() => right = true;
+
+    /// <summary>Wheel notches in the next frame: positive toward the player (down).</summary>
+    public void Wheel(int steps) => wheel += steps;
 
     /// <summary>A click at <paramref name="position"/> (window pixels): down in the next frame, up in the one after.</summary>
     public void Click(Vector2 position)
@@ -95,7 +115,11 @@ public sealed class ScriptedInput : IInputSource
         state.BackPressed = back;
         state.ConfirmPressed = confirm;
         state.FocusLost = focusLost;
-        primary = back = confirm = focusLost = false;
+        state.LeftPressed = left;
+        state.RightPressed = right;
+        state.WheelSteps = wheel;
+        primary = back = confirm = focusLost = left = right = false;
+        wheel = 0;
         if (pointer.Count > 0)
         {
             var (position, down) = pointer.Dequeue();

@@ -26,6 +26,15 @@ public struct RawInput
     /// <summary>Presses of Enter without Alt (Alt+Enter is the window's).</summary>
     public int ConfirmPresses;
 
+    /// <summary>Presses of the left arrow.</summary>
+    public int LeftPresses;
+
+    /// <summary>Presses of the right arrow.</summary>
+    public int RightPresses;
+
+    /// <summary>Wheel travel since the last poll, in notches: positive away from the player (up), as the window reports it.</summary>
+    public float WheelMove;
+
     /// <summary>Presses of the south face button (A, cross) on any pad.</summary>
     public int PadSouthPresses;
 

@@ -1,6 +1,7 @@
 using Eggspire.Game.Runner;
 using Eggspire.Game.Content.Screens;
 using Eggspire.Game.Content.Sounds;
+using Eggspire.Game.Content.Effects;
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Animation;
@@ -52,6 +53,8 @@ public static class GameScene
 
     public static void Build(Scene scene)
     {
+        // Rendered beside the building of the scene: nothing needs it before the roster is made.
+        var fanfare = Task.Run(() => ShopSounds.Fanfare);
         var s = Sounds;
 
         // Scene errors (a short level list, a design that breaks the rules) stop the build here.
@@ -87,6 +90,13 @@ public static class GameScene
         var menuMusic = music.AddComponent(new AudioSource { clip = s.MenuMusic, loop = true });
         var interfaceSounds = music.AddComponent(new AudioSource { clip = s.Click });
 
+        var panels = PanelCanvases.Build();
+        var shop = ShopScreens.Build(panels);
+        var info = InfoScreens.Build(panels, Content.Credits.Notices.Load());
+        scene.Add(panels.Back);
+        scene.Add(panels.Front);
+        scene.Add(shop.CelebrationPoint.Object);
+
         var transitions = TransitionScreens.Build();
         scene.Add(transitions.Canvas);
 
@@ -109,7 +119,12 @@ public static class GameScene
         systems.AddComponent(new ScreenTransition { panel = transitions.Wipes, backPanel = transitions.BackPanel });
         var menu = systems.AddComponent(menuScreens.CreateController(pauseScreens.ExitPanel));
         systems.AddComponent(GameOver(ui, pauseScreens, fireworks, menuMusic, systems, s));
-        systems.AddComponent<CharacterSelection>();
+        var carousel = systems.AddComponent(shop.CreateCarousel());
+        var roster = systems.AddComponent(shop.CreateRoster(systems.AddComponent(new AudioSource()), fanfare.GetAwaiter().GetResult(), Confetti.Create()));
+        var shopControls = systems.AddComponent(shop.CreateControls());
+        systems.AddComponent(shop.CreatePlacement(overlay, panels.Back.GetComponent<Canvas>()!));
+        systems.AddComponent(new PanelKeys { credits = info.CreditsScroll });
+        ShopLayout.Check(carousel, roster);
         var coins = systems.AddComponent(new CoinCounter { scorePanelCoins = ui.ScoreCoins, gameOverPanelCoins = ui.GameOverCoins });
         systems.AddComponent(new GoldeEggCounter { goldenEggtext = ui.ScoreEggs, goldenEggtextGameOver = ui.GameOverEggs });
 
@@ -133,11 +148,21 @@ public static class GameScene
             startMusicAudioSource = menuMusic,
             uIAudioSource01 = interfaceSounds,
         };
+        manager.shopMenuPanel = shop.Panel;
+        manager.characterSelectPanel = shop.Band;
+        manager.infoMenuPanel = info.Credits;
+        manager.howToPlayPanel = info.HowToPlay;
         levels.AssignTo(manager);
         SetSlots(manager);
         spawn.AddComponent(manager);
         scene.Add(spawn);
         menuScreens.Wire(menu, manager, coins);
+        menuScreens.WirePanels(shopControls, manager);
+        shop.Wire(carousel, manager);
+        info.Wire(manager);
+
+        var saves = scene.Add(new SceneObject("Save Manager"));
+        saves.AddComponent<SaveManager>();
 
         ui.Play.onClick += () =>
         {

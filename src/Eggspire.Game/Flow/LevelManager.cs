@@ -96,8 +96,9 @@ public sealed partial class LevelManager : Behaviour
     {
         playerLastPosition = player.Transform.LocalPosition;
 
-        // Hidden too from the death until the wipe uncovers the menu, where it takes no press anyway.
-        bool hidePlay = gamePlaying || shopping || pause.isPaused || inGameOverScene || runEnded;
+        // Hidden too from the death until the wipe uncovers the menu, where it takes no press anyway, and
+        // from any panel's open request, not only the shop's flag: Enter would start a run under it.
+        bool hidePlay = gamePlaying || shopping || pause.isPaused || inGameOverScene || runEnded || PanelShowing;
         playButton.SetActive(!hidePlay);
 
         float musicVolume = musicActive && !pause.isPaused ? 1f : 0f;

@@ -1,5 +1,6 @@
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
+using Eggspire.Game.Flow;
 
 namespace Eggspire.Game.Ui;
 
@@ -26,11 +27,13 @@ public sealed class MenuKeys : Behaviour
 
     PauseMenu? pause;
     UIController? menu;
+    LevelManager? manager;
 
     protected override void OnStart()
     {
         pause = Scene.FindFirst<PauseMenu>();
         menu = Scene.FindFirst<UIController>();
+        manager = Scene.FindFirst<LevelManager>();
     }
 
     // Late, so the controls follow the state the frame's sequences left, before the next frame's touches.
@@ -44,6 +47,8 @@ public sealed class MenuKeys : Behaviour
         SetInteractable(confirmControl, state == PauseState.PopUpOpen);
         SetInteractable(cancelControl, state == PauseState.PopUpOpen);
 
+        // A menu panel takes Enter and Escape from its open request until it has closed (see PanelKeys).
+        if (manager is { PanelTakesKeys: true }) return;
         var input = Input;
         bool settingsOut = menu != null && menu.Phase is SettingsPhase.Opening or SettingsPhase.Open;
         if (input.BackPressed)

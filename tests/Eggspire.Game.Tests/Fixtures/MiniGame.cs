@@ -25,6 +25,7 @@ public sealed class MiniGame
     public LevelManager Manager { get; private set; } = null!;
     public CharController Runner { get; private set; } = null!;
     public SceneObject Rotator { get; private set; } = null!;
+    public SceneObject Systems { get; private set; } = null!;
     public CoinCounter Coins { get; private set; } = null!;
     public GoldeEggCounter Eggs { get; private set; } = null!;
     public CamShake Shake { get; private set; } = null!;
@@ -35,6 +36,12 @@ public sealed class MiniGame
     public readonly Dictionary<int, SceneObject> Accessories = new();
 
     public static readonly Vector3 RunnerStart = new(0, 1.45f, TowerGeometry.RunnerRadius);
+
+    /// <summary>Whether the partners include a bare roster; off for a world that adds the shop's own.</summary>
+    public bool Roster { get; set; } = true;
+
+    /// <summary>Adds to the scene before it goes live, once the level manager is in it.</summary>
+    public Action<Scene, MiniGame>? Extend { get; set; }
 
     /// <summary>Pieces of the level lists: by default plain, full floors.</summary>
     public Func<int, int, Template> PieceFor = (level, i) => FlatPiece($"L{level}-{i}");
@@ -69,7 +76,8 @@ public sealed class MiniGame
     void Build(Scene scene)
     {
         var systems = scene.Add(new SceneObject("Systems"));
-        GamePartners.AddTo(systems);
+        GamePartners.AddTo(systems, Roster);
+        Systems = systems;
         Coins = systems.GetComponent<CoinCounter>()!;
         Eggs = systems.GetComponent<GoldeEggCounter>()!;
 
@@ -117,6 +125,7 @@ public sealed class MiniGame
         spawn.AddComponent(manager);
         scene.Add(spawn);
         Manager = manager;
+        Extend?.Invoke(scene, this);
     }
 
     public static List<Template> ListFor(LevelManager m, int level) => level switch

@@ -83,6 +83,24 @@ public class WindowShapeTests
             w.Die();
             w.Host.RunSeconds(3);
         },
+        ["shop"] = w =>
+        {
+            w.Host.RunFrames(2);
+            w.Host.Scene.FindFirst<Eggspire.Game.Shop.ShopControls>()!.OpenShop();
+            w.Host.RunSeconds(1.5);
+        },
+        ["credits"] = w =>
+        {
+            w.Host.RunFrames(2);
+            w.Manager.CreditsOpen();
+            w.Host.RunSeconds(1.5);
+        },
+        ["how-to"] = w =>
+        {
+            w.Host.RunFrames(2);
+            w.Manager.HowToPlayOpen();
+            w.Host.RunSeconds(1.5);
+        },
         ["game over timed out"] = w =>
         {
             w.StartRun();
@@ -227,7 +245,7 @@ public class WindowShapeTests
     static Dictionary<string, UiRect> Graphics(GameHost host)
     {
         var boxes = new Dictionary<string, UiRect>();
-        ForEachItem(host, (_, name, item) => boxes[name] = item.Rect.Transformed(item.ToCanvas));
+        ForEachItem(host, (_, name, item) => boxes[name] = Shown(item));
         return boxes;
     }
 
@@ -243,13 +261,20 @@ public class WindowShapeTests
             }
     }
 
-    /// <summary>Drawn with some opacity and some size: a control that is there but clear (the pause control in the menu) is not seen.</summary>
+    /// <summary>Drawn with some opacity and some size: a control that is there but clear (the pause control in the menu), or clipped away whole (a carousel's far slots), is not seen.</summary>
     static bool IsSeen(in UiDrawItem item)
     {
         if (item.Graphic.color.A * item.Tint.A <= 0.01f) return false;
         if (item.Graphic is Text t && t.text.Length == 0) return false;
-        var box = item.Rect.Transformed(item.ToCanvas);
+        var box = Shown(item);
         return box.Width > 0.5f && box.Height > 0.5f;
+    }
+
+    /// <summary>The part of an item's box that is drawn: within the clip of the masks above it.</summary>
+    static UiRect Shown(in UiDrawItem item)
+    {
+        var box = item.Rect.Transformed(item.ToCanvas);
+        return item.Clip == UiRect.Everything ? box : box.Intersect(item.Clip);
     }
 
     static string PathOf(Component c)

@@ -71,6 +71,24 @@ public static class RunnerAccessories
         Add(model, "Clown Nose And Hair", Clown(), material),
         Add(model, "Swim Ring", SwimRing(), material));
 
+    /// <summary>
+    /// The accessory character <paramref name="number"/> wears as one mesh in the model's space, or null:
+    /// for a shop figure, whose accessory is darkened through a single renderer (the crazy hat's
+    /// propeller is merged in, standing still).
+    /// </summary>
+    public static Mesh? MenuMesh(int number) => number switch
+    {
+        2 => AlienAntenna(),
+        4 => new MeshKit().Add(CrazyHat(), Vector3.Zero).Add(Propeller(), PropellerHub, BeanieTilt).Build("crazy hat"),
+        5 => RobotAntenna(),
+        6 => DevilHorns(),
+        10 => MariachiHat(),
+        11 => SwagCap(),
+        12 => Clown(),
+        13 => SwimRing(),
+        _ => null,
+    };
+
     static SceneObject Add(SceneObject model, string name, Mesh mesh, Material material, bool withPropeller = false)
     {
         var obj = model.AddChild(name);

@@ -4,6 +4,7 @@ using Eggspire.Engine.Animation;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
+using Eggspire.Game.Shop;
 using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Content.Screens;
@@ -67,7 +68,7 @@ public sealed class MenuScreens
 
         SceneObject[] settings =
         [
-            Setting(canvas, 0, "Settings Egg", GameUi.Sunny, Icon.GoldenEgg, null),
+            Setting(canvas, 0, "Settings Egg", GameUi.Sunny, Icon.ShopBag, null),
             Setting(canvas, 1, "Settings Music", GameUi.Mint, Icon.MusicOn, static () => LevelManager.musicActive),
             Setting(canvas, 2, "Settings Sound", GameUi.Mint, Icon.SoundOn, static () => LevelManager.sfxActive),
             Setting(canvas, 3, "Settings Info", GameUi.Coral, Icon.Info, null),
@@ -140,6 +141,15 @@ public sealed class MenuScreens
         Music.onClick += manager.MusicSwitch;
         Sound.onClick += manager.SfxSwitch;
         SpendCoinControl.onClick += coins.Buy1egg;
+    }
+
+    /// <summary>The shop's two ways in (the egg settings button, the game-over shop control), the credits and the how-to.</summary>
+    public void WirePanels(ShopControls shop, LevelManager manager)
+    {
+        Settings[0].GetComponent<Button>()!.onClick += shop.OpenShop;
+        ShopControl.onClick += shop.OpenShop;
+        Settings[3].GetComponent<Button>()!.onClick += manager.CreditsOpen;
+        Settings[5].GetComponent<Button>()!.onClick += manager.HowToPlayOpen;
     }
 
     static readonly Vector2 TopPanelIn = new(0, 300);

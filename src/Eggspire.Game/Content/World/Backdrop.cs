@@ -10,10 +10,13 @@ public static class Backdrop
     static readonly Color CloudWhite = new(1f, 0.98f, 0.97f);
     static readonly Color CloudShade = new(0.90f, 0.92f, 1f);
 
+    /// <summary>The way the sunlight travels.</summary>
+    public static readonly Vector3 SunDirection = new(0.45f, -0.75f, -0.5f);
+
     public static SceneObject Sun()
     {
         var sun = new SceneObject("Sun");
-        sun.Transform.LocalRotation = Rotations.LookRotation(new Vector3(0.45f, -0.75f, -0.5f), Vector3.UnitY);
+        sun.Transform.LocalRotation = Rotations.LookRotation(SunDirection, Vector3.UnitY);
         var light = sun.AddComponent<Light>();
         light.intensity = 0.62f;
         light.fogStart = 30f;

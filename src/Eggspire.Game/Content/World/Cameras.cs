@@ -71,13 +71,22 @@ public static class Cameras
     }
 
     /// <summary>
+    /// The overlay camera looks level along the way the sun shines (<see cref="Backdrop.SunDirection"/>),
+    /// so what it shows (the shop's figures, the coins) is lit from over the viewer's shoulder: looking
+    /// along +Z it would see their backlit side.
+    /// </summary>
+    public static readonly Quaternion OverlayRotation =
+        Rotations.LookRotation(new Vector3(Backdrop.SunDirection.X, 0, Backdrop.SunDirection.Z), Vector3.UnitY);
+
+    /// <summary>
     /// Draws the overlay layer alone, over the canvas: depth only is cleared, so the picture under it
-    /// stays. It looks along +Z and never moves, so canvas points map onto its view at every window size.
+    /// stays. It never moves, so canvas points map onto its view at every window size.
     /// </summary>
     public static Camera Overlay()
     {
         var camera = new SceneObject("Overlay Camera");
         camera.Transform.LocalPosition = OverlayPosition;
+        camera.Transform.LocalRotation = OverlayRotation;
         return camera.AddComponent(new Camera
         {
             fieldOfView = 60f,
