@@ -9,7 +9,7 @@ namespace Eggspire.Engine.Input;
 /// </summary>
 public sealed class DeviceInput(IInputDevice device) : IInputSource
 {
-    PressBacklog pointer, jump, confirm, back;
+    PressBacklog pointer, jump, confirm, back, screenshot;
     bool pointerHeld;
     bool started, wasFocused;
     int padsBefore;
@@ -22,12 +22,16 @@ public sealed class DeviceInput(IInputDevice device) : IInputSource
         jump.Add(raw.JumpPresses + raw.PadSouthPresses);
         confirm.Add(raw.ConfirmPresses + raw.PadSouthPresses);
         back.Add(raw.BackPresses + raw.PadEastPresses + raw.PadStartPresses);
+        screenshot.Add(raw.ScreenshotPresses);
         // A key and the pointer pressed in one frame make one jump, as they always did.
         state.PrimaryPointerPressed = jump.Take() | state.PointerPressed;
         state.ConfirmPressed = confirm.Take();
         state.BackPressed = back.Take();
+        state.ScreenshotPressed = screenshot.Take();
         state.PointerPosition = raw.PointerPosition;
         state.ScreenSize = raw.ScreenSize;
+        state.Focused = raw.Focused;
+        state.Minimized = raw.Minimized;
         if (started) state.FocusLost = (wasFocused && !raw.Focused) || raw.PadsConnected < padsBefore;
         started = true;
         wasFocused = raw.Focused;

@@ -32,8 +32,30 @@ public sealed class InputState
     /// <summary>The window lost the keyboard focus, or a gamepad was unplugged, in this frame: a run pauses.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>The screenshot key (F12) went down in this frame.</summary>
+    public bool ScreenshotPressed { get; set; }
+
+    /// <summary>The window has the keyboard focus (always, headless).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The window is minimised: nothing of the game is seen.</summary>
+    public bool Minimized { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>
+    /// Takes this frame's presses of the game's keys (and the jump a pointer press also is) for an
+    /// overlay on top, so nothing under it sees them. Pointer events for the UI are left alone: the UI
+    /// sends them to the topmost control anyway.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        PrimaryPointerPressed = false;
+        BackPressed = false;
+        ConfirmPressed = false;
+        FocusLost = false;
+    }
 
     /// <summary>Clears the one-frame events, keeping held state, position and size.</summary>
     public void ClearFrameEvents()
@@ -44,6 +66,7 @@ public sealed class InputState
         BackPressed = false;
         ConfirmPressed = false;
         FocusLost = false;
+        ScreenshotPressed = false;
     }
 }
 
@@ -59,7 +82,7 @@ public interface IInputSource
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    bool primary, back, confirm, focusLost;
+    bool primary, back, confirm, focusLost, screenshot;
     readonly Queue<(Vector2 Position, bool Down)> pointer = new();
 
     /// <summary>A jump press (a key, so no UI control sees it) in the next frame.</summary>
@@ -70,6 +93,8 @@ public sealed class ScriptedInput : IInputSource
     public void PressConfirm() => confirm = true;
 
     public void LoseFocus() => focusLost = true;
+
+    public void PressScreenshot() => screenshot = true;
 
     /// <summary>A click at <paramref name="position"/> (window pixels): down in the next frame, up in the one after.</summary>
     public void Click(Vector2 position)
@@ -95,7 +120,8 @@ public sealed class ScriptedInput : IInputSource
         state.BackPressed = back;
         state.ConfirmPressed = confirm;
         state.FocusLost = focusLost;
-        primary = back = confirm = focusLost = false;
+        state.ScreenshotPressed = screenshot;
+        primary = back = confirm = focusLost = screenshot = false;
         if (pointer.Count > 0)
         {
             var (position, down) = pointer.Dequeue();

@@ -26,6 +26,9 @@ public struct RawInput
     /// <summary>Presses of Enter without Alt (Alt+Enter is the window's).</summary>
     public int ConfirmPresses;
 
+    /// <summary>Presses of the screenshot key (F12).</summary>
+    public int ScreenshotPresses;
+
     /// <summary>Presses of the south face button (A, cross) on any pad.</summary>
     public int PadSouthPresses;
 
@@ -40,6 +43,8 @@ public struct RawInput
 
     /// <summary>The window has the keyboard focus.</summary>
     public bool Focused;
+
+    public bool Minimized;
 
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize;
