@@ -80,6 +80,7 @@ public static class GameScene
         var ui = GameUi.Build();
         var menuScreens = MenuScreens.Build(ui);
         var pauseScreens = PauseScreens.Build(ui, s);
+        var serviceScreens = ServiceScreens.Build(ui);
         scene.Add(ui.Canvas);
 
         var music = scene.Add(new SceneObject("Music"));
@@ -138,6 +139,7 @@ public static class GameScene
         spawn.AddComponent(manager);
         scene.Add(spawn);
         menuScreens.Wire(menu, manager, coins);
+        serviceScreens.AddTo(scene, systems, ui, menuScreens, pauseScreens, manager);
 
         ui.Play.onClick += () =>
         {
