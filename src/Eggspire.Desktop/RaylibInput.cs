@@ -35,6 +35,9 @@ sealed class RaylibInput : IInputDevice, IDisposable
                 case KeyboardKey.Enter or KeyboardKey.KpEnter when !alt:
                     raw.ConfirmPresses++;
                     break;
+                case KeyboardKey.F12:
+                    raw.ScreenshotPresses++;
+                    break;
             }
         }
 
@@ -55,6 +58,7 @@ sealed class RaylibInput : IInputDevice, IDisposable
         }
 
         raw.Focused = Raylib.IsWindowFocused();
+        raw.Minimized = Raylib.IsWindowMinimized();
         raw.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return raw;
     }

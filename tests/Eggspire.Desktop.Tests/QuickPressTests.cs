@@ -50,7 +50,7 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
     string? Try(string how, Vector2 centre, Vector2 sample, (byte R, byte G, byte B) colour)
     {
         using var data = new TempFolder();
-        using var host = HostProcess.Start(["--window", $"{Width}x{Height}", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
+        using var host = HostProcess.Start(["--scene", GameScene.Name, "--window", $"{Width}x{Height}", "--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         try
         {
             var window = Xdotool("search", "--sync", "--onlyvisible", "--name", "^Eggspire$").Split('\n')[0].Trim();
@@ -83,7 +83,7 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
         host.Log.WriteToConsole = false;
         host.Input.ScreenSize = new Vector2(Width, Height);
         SceneCatalog.RegisterAll(host);
-        host.LoadScene(SceneCatalog.Default);
+        host.LoadScene(GameScene.Name);
         host.RunFrames(1);
         host.Ui.LayoutAll();
         var play = host.Scene.Find("Play Control")!;

@@ -47,8 +47,12 @@ public static class GameScene
 
     /// <summary>The sounds are made once per process: they are the same every time.</summary>
     static GameSounds? sounds;
+    static GameSounds.Rendering? rendering;
 
-    public static GameSounds Sounds => sounds ??= GameSounds.Create();
+    public static GameSounds Sounds => sounds ??= rendering?.Finish() ?? GameSounds.Create();
+
+    /// <summary>What a load can do before the build, on worker threads: render the sounds, once per process.</summary>
+    public static IReadOnlyList<Action> Prepare() => sounds != null ? [] : (rendering ??= new GameSounds.Rendering()).Steps;
 
     public static void Build(Scene scene)
     {

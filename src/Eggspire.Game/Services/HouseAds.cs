@@ -1,5 +1,6 @@
 using Eggspire.Engine;
 using Eggspire.Engine.Platform;
+using Eggspire.Engine.Ui;
 
 namespace Eggspire.Game.Services;
 
@@ -31,8 +32,17 @@ public sealed class HouseAds : IAdPackage
         host.InputDispatch += TakeInput;
     }
 
-    /// <summary>The overlay on show, if any.</summary>
+    /// <summary>An overlay is on show.</summary>
     public bool IsShowing => screen is { IsShowing: true } && screen.Scene == host.Scene;
+
+    /// <summary>The banner is up in the current scene.</summary>
+    public bool ShowsBanner => screen is { ShowsBanner: true } && screen.Scene == host.Scene;
+
+    /// <summary>The close control of the overlay on show.</summary>
+    public Button? CloseControl => IsShowing ? screen!.CloseControl : null;
+
+    /// <summary>The canvas the house ads draw on in the current scene, once they have one there.</summary>
+    public Canvas? Canvas => screen?.Scene == host.Scene ? screen!.GetComponent<Canvas>() : null;
 
     public void Initialize()
     {

@@ -148,7 +148,7 @@ sealed class HouseAdsScreen : Behaviour
         Heading(c, $"Meet {name}!");
         FigureSlot(c, number);
         Line(c, Owned(number) ? $"{name} is one of your gang" : $"Unlock {name} in the shop", 0, 260);
-        TimeBar(c, "Watch to the end for a golden egg");
+        TimeBar(c, "Watch to the end: +1 egg");
     }
 
     public void ShowInterstitial()
@@ -167,7 +167,7 @@ sealed class HouseAdsScreen : Behaviour
             Heading(c, "Tip");
             var icon = UiBuild.Image(c, "Icon", Anchors.Center, new Vector2(0, 200), new Vector2(260, 260), Picture.Of(Icon.Star), GameUi.Sunny);
             icon.raycastTarget = false;
-            var tip = UiBuild.Label(c, "Tip", Anchors.Center, new Vector2(0, -150), new Vector2(760, 360), HouseAdContent.Tips[nextTip++ % HouseAdContent.Tips.Length], 70, GameUi.Navy);
+            var tip = UiBuild.Label(c, "Tip", Anchors.Center, new Vector2(0, -150), new Vector2(760, 360), HouseAdContent.Tips[nextTip++ % HouseAdContent.Tips.Length], 90, GameUi.Navy);
             tip.wrap = true;
             tip.shadowOffset = Vector2.Zero;
         }
@@ -253,7 +253,7 @@ sealed class HouseAdsScreen : Behaviour
         label.shadowOffset = Vector2.Zero;
     }
 
-    /// <summary>The figure over its slot at the slot's size, turning once over the showing and hopping three times.</summary>
+    /// <summary>The figure over its slot at the slot's size, turning from side to side and hopping three times.</summary>
     void PlaceFigure()
     {
         var screen = Input.ScreenSize;
@@ -266,7 +266,7 @@ sealed class HouseAdsScreen : Behaviour
         float phase = shownFor / ShowSeconds;
         float hop = MathF.Abs(MathF.Sin(phase * 3f * MathF.PI)) * 0.18f * EggFigure.Height * t.LocalScale.Y;
         t.Position += new Vector3(0f, hop, 0f);
-        t.LocalRotation = Rotations.Euler(0f, phase * 360f, 0f);
+        t.LocalRotation = Rotations.Euler(0f, 40f * MathF.Sin(phase * 3f * MathF.PI), 0f);
     }
 
     void InsetCanvasesBelow(float pixels)
@@ -311,7 +311,7 @@ sealed class HouseAdsScreen : Behaviour
         var look = CharacterLooks.Of(number);
         bannerIcon.picture = Picture.Circle;
         bannerIcon.color = new Rgba(look.Body.R, look.Body.G, look.Body.B);
-        bannerText.text = Owned(number) ? $"{look.Name} is one of your gang" : $"Meet {look.Name}: unlock them in the shop";
+        bannerText.text = Owned(number) ? $"You have {look.Name}!" : $"Meet {look.Name} in the shop";
     }
 
     /// <summary>The strip at the canvas's foot, taking no presses: an icon, a line and a small tag.</summary>
@@ -321,11 +321,11 @@ sealed class HouseAdsScreen : Behaviour
         strip.raycastTarget = false;
         // The line keeps to the layout's width, centred, in a wide window.
         var row = UiBuild.Rect(strip.Object, "Line", Anchors.Center, Vector2.Zero, new Vector2(1040, BannerHeight)).Object;
-        var icon = UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(20, 0), new Vector2(64, 80), Picture.Of(Icon.Star), GameUi.Sunny);
+        var icon = UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(24, 0), new Vector2(64, 80), Picture.Of(Icon.Star), GameUi.Sunny);
         icon.raycastTarget = false;
-        var text = UiBuild.Label(row, "Text", Anchors.Left, new Vector2(110, 0), new Vector2(780, 90), "", 60, GameUi.Cream, TextAlign.Left);
+        var text = UiBuild.Label(row, "Text", Anchors.Left, new Vector2(116, 0), new Vector2(800, 90), "", 60, GameUi.Cream, TextAlign.Left);
         text.shadowOffset = Vector2.Zero;
-        var tag = UiBuild.Label(row, "Tag", Anchors.Right, new Vector2(-20, 0), new Vector2(130, 64), "Ad", 60, GameUi.Cream.WithAlpha(0.6f), TextAlign.Right);
+        var tag = UiBuild.Label(row, "Tag", Anchors.Right, new Vector2(-24, 0), new Vector2(100, 64), "Ad", 60, GameUi.Cream.WithAlpha(0.6f), TextAlign.Right);
         tag.shadowOffset = Vector2.Zero;
         strip.Object.SetActive(false);
         return (strip.Object, text, icon);
@@ -335,13 +335,14 @@ sealed class HouseAdsScreen : Behaviour
 /// <summary>What the house ads say.</summary>
 static class HouseAdContent
 {
+    // Short enough for the banner's line.
     public static readonly string[] Tips =
     [
-        "Tap again while falling for an air jump",
-        "Jump up through the gaps in the floor above",
-        "Big coins are worth ten coins",
-        "Dark coins cost coins: jump over them",
-        "A golden egg carries on a run where it ended",
-        "Escape pauses a run, Enter starts one",
+        "Tap twice for an air jump",
+        "Jump up through the gaps",
+        "Big coins are worth ten",
+        "Dark coins cost you coins",
+        "Golden eggs save a run",
+        "Escape pauses a run",
     ];
 }

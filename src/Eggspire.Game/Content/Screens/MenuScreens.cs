@@ -114,10 +114,10 @@ public sealed class MenuScreens
         banner.outlineWidth = 8;
         banner.outlineColor = GameUi.Navy;
         var topPanel = top.Object.AddComponent(SlideAnimator("Top Panel", TopPanelIn, TopPanelOut, "Panel_Down", "Panel_Up", AnimatorUpdateMode.Scaled, enterShown: false));
-        var video = RoundControl(over, "Video Ads", new Vector2(-230, -240), GameUi.Mint, Icon.Video);
+        var video = RoundControl(over, "Video Ads", new Vector2(-210, -240), GameUi.Mint, Icon.Video);
         video.interactable = false;
         var (caption, cooldown) = VideoCaptions(video.Object);
-        var shop = RoundControl(over, "Shop", new Vector2(230, -240), GameUi.Sunny, Icon.ShopBag);
+        var shop = RoundControl(over, "Shop", new Vector2(210, -240), GameUi.Sunny, Icon.ShopBag);
 
         return new MenuScreens
         {

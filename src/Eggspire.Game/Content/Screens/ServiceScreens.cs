@@ -35,16 +35,17 @@ public sealed class ServiceScreens
         var back = UiBuild.Stretch(canvas, "Reward Back Panel").Object.AddComponent(new Image { color = GameUi.Navy.WithAlpha(0.6f) });
         back.Object.SetActive(false);
 
-        var card = UiBuild.Image(canvas, "Egg Reward Panel", Anchors.Center, new Vector2(0, 40), new Vector2(820, 1000), GameUi.Card, GameUi.Cream);
+        // As large as the game-over card under it, so nothing of that card shows round it.
+        var card = UiBuild.Image(canvas, "Egg Reward Panel", Anchors.Center, new Vector2(0, 20), new Vector2(880, 1100), GameUi.Card, GameUi.Cream);
         card.Rect!.AnchorOnLayout();
         var panel = card.Object;
-        var burst = UiBuild.Image(panel, "Sunburst", Anchors.Center, new Vector2(0, 170), new Vector2(620, 620), Picture.Of(Icon.Sunburst), GameUi.Sunny.WithAlpha(0.55f));
+        var burst = UiBuild.Image(panel, "Sunburst", Anchors.Center, new Vector2(0, 190), new Vector2(660, 660), Picture.Of(Icon.Sunburst), GameUi.Sunny.WithAlpha(0.55f));
         burst.raycastTarget = false;
         burst.Object.AddComponent<BurstRotateUI>();
-        UiBuild.Image(panel, "Golden Egg", Anchors.Center, new Vector2(0, 170), new Vector2(300, 300), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
+        UiBuild.Image(panel, "Golden Egg", Anchors.Center, new Vector2(0, 190), new Vector2(320, 320), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
         var extra = Message(panel, "Extra Egg Text", "You got a golden egg!");
         var failed = Message(panel, "Video Failed Text", "No egg this time: watch to the end for one");
-        var ok = UiBuild.Button(panel, "OK", Anchors.Center, new Vector2(0, -340), new Vector2(420, 150), GameUi.Pill, GameUi.Mint, "OK", 80, GameUi.Navy);
+        var ok = UiBuild.Button(panel, "OK", Anchors.Center, new Vector2(0, -360), new Vector2(420, 150), GameUi.Pill, GameUi.Mint, "OK", 80, GameUi.Navy);
         ok.pressedScale = 0.94f;
         var key = UiBuild.Label(ok.Object, "Key", Anchors.Bottom, new Vector2(0, -60), new Vector2(260, 62), "Enter", 60, GameUi.Navy.WithAlpha(0.7f));
         key.shadowOffset = Vector2.Zero;
