@@ -28,6 +28,9 @@ sealed class HouseAdsScreen : Behaviour
     /// <summary>Real seconds an overlay stays up, unless closed first.</summary>
     public const float ShowSeconds = 5f;
 
+    /// <summary>The banner gives way in a window that would leave less than this many pixels above it.</summary>
+    public const float SmallestAreaAbove = 320f;
+
     /// <summary>Real seconds each banner line stays.</summary>
     public const float BannerTurnSeconds = 6f;
 
@@ -42,6 +45,7 @@ sealed class HouseAdsScreen : Behaviour
     LevelManager? manager;
 
     SceneObject bannerStrip = null!;
+    bool bannerAsked;
     Text bannerText = null!;
     Image bannerIcon = null!;
     float bannerClock;
@@ -58,8 +62,8 @@ sealed class HouseAdsScreen : Behaviour
 
     public bool IsShowing => overlay != null;
 
-    /// <summary>The banner is up.</summary>
-    public bool ShowsBanner => bannerStrip.ActiveSelf;
+    /// <summary>The banner is up (unless the window is too short for it).</summary>
+    public bool ShowsBanner => bannerAsked;
 
     /// <summary>The overlay's close control, while one is up.</summary>
     public Button? CloseControl { get; private set; }
@@ -117,7 +121,13 @@ sealed class HouseAdsScreen : Behaviour
 
     protected override void LateTick()
     {
-        if (ShowsBanner) InsetCanvasesBelow(BannerHeight * canvas.scaleFactor);
+        if (bannerAsked)
+        {
+            float strip = BannerHeight * canvas.scaleFactor;
+            bool fits = Input.ScreenSize.Y - strip >= SmallestAreaAbove;
+            if (bannerStrip.ActiveSelf != fits) bannerStrip.SetActive(fits);
+            InsetCanvasesBelow(fits ? strip : 0f);
+        }
         if (card != null)
         {
             float t = Math.Clamp(shownFor / PopSeconds, 0f, 1f);
@@ -176,7 +186,8 @@ sealed class HouseAdsScreen : Behaviour
 
     public void ShowBanner()
     {
-        if (ShowsBanner) return;
+        if (bannerAsked) return;
+        bannerAsked = true;
         bannerStrip.SetActive(true);
         bannerClock = 0f;
         ShowBannerLine(bannerTurns);

@@ -222,10 +222,10 @@ public sealed class MenuScreens
     /// <summary>Under the video control: "Free egg" once it can be used, a waiting word until then.</summary>
     static (SceneObject Caption, Text Cooldown) VideoCaptions(SceneObject video)
     {
-        var caption = UiBuild.Label(video, "Free Egg", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 64), "Free egg", 60, GameUi.Navy);
+        var caption = UiBuild.Label(video, "Free Egg", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 66), "Free egg", 62, GameUi.Navy);
         caption.shadowOffset = Vector2.Zero;
         caption.Object.SetActive(false);
-        var cooldown = UiBuild.Label(video, "Cooldown", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 64), "Loading", 60, GameUi.Navy.WithAlpha(0.6f));
+        var cooldown = UiBuild.Label(video, "Cooldown", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 66), "Loading", 62, GameUi.Navy.WithAlpha(0.6f));
         cooldown.shadowOffset = Vector2.Zero;
         return (caption.Object, cooldown);
     }
