@@ -6,7 +6,7 @@ namespace Eggspire.Desktop.Tests;
 
 /// <summary>
 /// The screenshot key in the real window: a paused run (nothing moves) is saved with F12, and the
-/// saved picture is the window's picture, pixel for pixel within the display's rounding.
+/// saved picture is the window's picture, pixel for pixel within the display's rounding (no banner, whose line turns over).
 /// </summary>
 public class ShareWindowTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixture>
 {
@@ -16,7 +16,7 @@ public class ShareWindowTests(OwnDisplayFixture display) : IClassFixture<OwnDisp
     public void TheScreenshotKeySavesWhatTheWindowShows()
     {
         using var data = new TempFolder();
-        using var host = HostProcess.Start(["--scene", GameScene.Name, "--window", $"{Width}x{Height}", "--data-dir", data.Path, "--seed", "3"],
+        using var host = HostProcess.Start(["--scene", GameScene.Name, "--window", $"{Width}x{Height}", "--data-dir", data.Path, "--seed", "3", "--no-ads"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         var x = new XTools(display.Name!);
         var window = x.Window();
@@ -50,6 +50,8 @@ public class ShareWindowTests(OwnDisplayFixture display) : IClassFixture<OwnDisp
                     if (Math.Abs(r - s.R) + Math.Abs(g - s.G) + Math.Abs(b - s.B) > 12) off++;
                 }
             Assert.True(off < Width * Height / 200, $"{off} of {Width * Height} pixels differ");
+            // raylib's own F12 picture, which it would leave where the host was started, is not made.
+            Assert.Empty(Directory.GetFiles(Environment.CurrentDirectory, "screenshot*.png"));
         }
         finally
         {

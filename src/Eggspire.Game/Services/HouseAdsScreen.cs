@@ -246,9 +246,9 @@ sealed class HouseAdsScreen : Behaviour
     /// <summary>A stage on the card and the character above it, on the camera over this canvas.</summary>
     void FigureSlot(SceneObject card, int number)
     {
-        var stage = UiBuild.Image(card, "Stage", Anchors.Center, new Vector2(0, -150), new Vector2(460, 110), Picture.Circle, GameUi.Mint.WithAlpha(0.55f));
+        var stage = UiBuild.Image(card, "Stage", Anchors.Center, new Vector2(0, -170), new Vector2(440, 100), Picture.Circle, GameUi.Mint.WithAlpha(0.55f));
         stage.raycastTarget = false;
-        figureSlot = UiBuild.Rect(card, "Figure", Anchors.Center, new Vector2(0, 60), new Vector2(520, 520));
+        figureSlot = UiBuild.Rect(card, "Figure", Anchors.Center, new Vector2(0, 20), new Vector2(520, 520));
         figure = ownScene.Add(EggFigure.Build(number, Layers.TopOverlay));
         PlaceFigure();
     }
@@ -271,7 +271,7 @@ sealed class HouseAdsScreen : Behaviour
         var matrix = figureSlot!.ToCanvas();
         float scale = new Vector2(matrix.M21, matrix.M22).Length();
         var point = canvas.CanvasToScreen(figureSlot.CanvasCenter);
-        float pixels = figureSlot.size.Y * scale * canvas.scaleFactor * 0.8f;
+        float pixels = figureSlot.size.Y * scale * canvas.scaleFactor * 0.7f;
         var t = figure!.Transform;
         EggFigure.Place(t, camera, point, pixels, screen, FigureDistance);
         float phase = shownFor / ShowSeconds;
@@ -336,7 +336,8 @@ sealed class HouseAdsScreen : Behaviour
         icon.raycastTarget = false;
         var text = UiBuild.Label(row, "Text", Anchors.Left, new Vector2(116, 0), new Vector2(800, 90), "", 60, GameUi.Cream, TextAlign.Left);
         text.shadowOffset = Vector2.Zero;
-        var tag = UiBuild.Label(row, "Tag", Anchors.Right, new Vector2(-24, 0), new Vector2(100, 64), "Ad", 60, GameUi.Cream.WithAlpha(0.6f), TextAlign.Right);
+        // The tag keeps to the strip's own end, out of the line's way.
+        var tag = UiBuild.Label(strip.Object, "Tag", Anchors.Right, new Vector2(-24, 0), new Vector2(100, 64), "Ad", 60, GameUi.Cream.WithAlpha(0.6f), TextAlign.Right);
         tag.shadowOffset = Vector2.Zero;
         strip.Object.SetActive(false);
         return (strip.Object, text, icon);

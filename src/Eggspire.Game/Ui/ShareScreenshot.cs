@@ -95,7 +95,7 @@ public sealed class ShareScreenshot : Behaviour
     {
         LastSaved = path;
         Log.Info($"Screenshot saved to {path}");
-        toast?.Show("Saved to " + path);
+        toast?.Show($"Saved {Path.GetFileName(path)}\nin {folder}");
         if (showFolder) Host.Platform.Folders.Open(folder);
     }
 

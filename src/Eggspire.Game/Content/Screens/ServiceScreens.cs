@@ -54,9 +54,10 @@ public sealed class ServiceScreens
         var share = MenuScreens.RoundControl(ui.GameOverPanel, "Share", new Vector2(0, -240), GameUi.Coral, Icon.Share);
 
         var toastCanvas = UiBuild.Canvas("Toast Canvas", ToastDepth).Object;
-        var pill = UiBuild.Image(toastCanvas, "Toast", Anchors.Top, new Vector2(0, -230), new Vector2(1000, 240), GameUi.Pill, GameUi.Navy.WithAlpha(0.94f));
+        // Over the top of the window, where nothing is pressed in a hurry.
+        var pill = UiBuild.Image(toastCanvas, "Toast", Anchors.Top, new Vector2(0, -24), new Vector2(1040, 220), GameUi.Pill, GameUi.Navy.WithAlpha(0.94f));
         pill.raycastTarget = false;
-        var label = UiBuild.Label(pill.Object, "Message", Anchors.Center, Vector2.Zero, new Vector2(930, 200), "", 60, GameUi.Cream);
+        var label = UiBuild.Label(pill.Object, "Message", Anchors.Center, Vector2.Zero, new Vector2(980, 190), "", 60, GameUi.Cream);
         label.wrap = true;
         label.shadowOffset = Vector2.Zero;
         pill.Object.SetActive(false);
@@ -138,7 +139,7 @@ public sealed class ServiceScreens
 
     static SceneObject Message(SceneObject panel, string name, string text)
     {
-        var label = UiBuild.Label(panel, name, Anchors.Center, new Vector2(0, -120), new Vector2(740, 190), text, 76, GameUi.Navy);
+        var label = UiBuild.Label(panel, name, Anchors.Center, new Vector2(0, -130), new Vector2(800, 190), text, 66, GameUi.Navy);
         label.wrap = true;
         label.shadowOffset = Vector2.Zero;
         label.Object.SetActive(false);
