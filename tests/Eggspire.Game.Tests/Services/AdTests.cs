@@ -22,16 +22,22 @@ public class AdTests
     }
 
     /// <summary>A run ended and the game-over panel just come in.</summary>
-    static GameWorld AtGameOver(MemoryPreferences prefs, bool houseAds = false, bool noAds = false)
+    static GameWorld AtGameOver(MemoryPreferences prefs)
     {
         var w = new GameWorld(3, prefs);
-        w.Host.Platform.NoAds = noAds;
-        if (houseAds) w.Host.Platform.Ads = new HouseAds(w.Host);
-        w.StartRun();
-        w.Host.RunSeconds(1);
-        w.Die();
-        Assert.True(w.Host.RunUntil(() => w.GameOver.ChoiceOpen, maxSeconds: 3));
+        w.PlayToGameOver();
         return w;
+    }
+
+    /// <summary>A video made ready, asked for through the reward control's operation, and closed; its callback has run.</summary>
+    static void Watched(GameWorld w, bool completed)
+    {
+        var ads = Recording(w);
+        ads.RewardedReady = true;
+        w.Host.RunFrames(1);
+        Manager(w).OpenReward();
+        ads.CloseVideo(completed, "Test");
+        w.Host.RunFrames(1);
     }
 
     static RecordingAds Recording(GameWorld w) => (RecordingAds)w.Host.Platform.Ads;
@@ -74,10 +80,9 @@ public class AdTests
     }
 
     [Fact]
-    public void AVideoWatchedToTheEndAtNoEggsGivesOneStoredEggAndThePanelWithItsMessage()
+    public void TheRewardControlTakesPressesOnceAVideoIsReadyAndStartsIt()
     {
-        var prefs = Store(eggs: 0);
-        var w = AtGameOver(prefs);
+        var w = AtGameOver(Store());
         var ads = Recording(w);
         var manager = Manager(w);
         ads.RewardedReady = true;
@@ -85,44 +90,30 @@ public class AdTests
         Assert.True(manager.eggRewardButton!.interactable);
         Assert.True(manager.getFreeEggText!.ActiveSelf);
         Assert.Equal("", manager.cooldownText!.text);
-
         Assert.True(manager.eggRewardButton.Click());
         Assert.True(ads.VideoShowing);
-        w.Host.Time.TimeScale = 0f;
-        int logged = w.Host.Log.Lines.Count;
-        ads.CloseVideo(completed: true, "Test");
-        Assert.False(manager.EggRewardPanel!.ActiveSelf);
-        w.Host.RunFrames(1);
-
-        Assert.Equal(1, w.Eggs.EggCount);
-        Assert.Equal(1, prefs.GetInt(GoldeEggCounter.EggsKey));
-        Assert.True(manager.EggRewardPanel.ActiveSelf);
-        Assert.True(manager.ExtraEggText!.ActiveSelf);
-        Assert.False(manager.videoFailedText!.ActiveSelf);
-        Assert.True(manager.rewardBackPanel!.ActiveSelf);
-        Assert.Equal(1f, w.Host.Time.TimeScale);
-        Assert.Equal(
-            ["Closed rewarded from: Test -> Completed True", "give reward", "Player finished watching the video ad and is being rewarded with an extra Egg."],
-            w.Host.Log.Lines.Skip(logged).Select(l => l.Message));
     }
 
-    [Fact]
-    public void AVideoClosedEarlyGivesNoEggAndTheFailureMessage()
+    [Theory]
+    [InlineData(true, 1, "Closed rewarded from: Test -> Completed True|give reward|Player finished watching the video ad and is being rewarded with an extra Egg.")]
+    [InlineData(false, 0, "Closed rewarded from: Test -> Completed False|no reward")]
+    public void AVideoAtNoEggsGivesAStoredEggOnlyWhenWatchedToTheEndAndThePanelSaysWhich(bool completed, int eggs, string lines)
     {
         var prefs = Store(eggs: 0);
         var w = AtGameOver(prefs);
-        var ads = Recording(w);
         var manager = Manager(w);
-        ads.RewardedReady = true;
-        w.Host.RunFrames(1);
-        manager.OpenReward();
-        ads.CloseVideo(completed: false, "Test");
-        w.Host.RunFrames(1);
+        w.Host.Time.TimeScale = 0f;
+        int logged = w.Host.Log.Lines.Count;
+        Watched(w, completed);
 
-        Assert.Equal(0, w.Eggs.EggCount);
-        Assert.True(manager.videoFailedText!.ActiveSelf);
-        Assert.False(manager.ExtraEggText!.ActiveSelf);
-        Assert.Contains("no reward", w.Host.Log.Lines.Select(l => l.Message));
+        Assert.Equal(eggs, w.Eggs.EggCount);
+        Assert.Equal(eggs, prefs.GetInt(GoldeEggCounter.EggsKey));
+        Assert.True(manager.EggRewardPanel!.ActiveSelf);
+        Assert.Equal(completed, manager.ExtraEggText!.ActiveSelf);
+        Assert.Equal(!completed, manager.videoFailedText!.ActiveSelf);
+        Assert.True(manager.rewardBackPanel!.ActiveSelf);
+        Assert.Equal(1f, w.Host.Time.TimeScale);
+        Assert.Equal(lines.Split('|'), w.Host.Log.Lines.Skip(logged).Select(l => l.Message));
     }
 
     [Fact]
@@ -144,13 +135,9 @@ public class AdTests
     public void TheRewardPanelClosesOnItsControlOrAKeyAndTakesEveryKeyWhileItShows(string how)
     {
         var w = AtGameOver(Store(eggs: 1));
-        var ads = Recording(w);
         var manager = Manager(w);
-        ads.RewardedReady = true;
+        Watched(w, completed: true);
         w.Host.RunFrames(1);
-        manager.OpenReward();
-        ads.CloseVideo(completed: true);
-        w.Host.RunFrames(2);
         var panel = w.Host.Scene.FindFirst<RewardPanel>()!;
         Assert.True(manager.EggRewardPanel!.ActiveSelf);
 

@@ -33,10 +33,7 @@ public class HouseAdsTests
 
         public void ToGameOver()
         {
-            Game.StartRun();
-            Host.RunSeconds(1);
-            Game.Die();
-            Assert.True(Host.RunUntil(() => Game.GameOver.ChoiceOpen, maxSeconds: 3));
+            Game.PlayToGameOver();
             Host.RunFrames(1);
         }
 

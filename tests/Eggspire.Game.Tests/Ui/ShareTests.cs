@@ -78,10 +78,7 @@ public sealed class ShareTests : IDisposable
 
     void AtGameOver()
     {
-        w.StartRun();
-        w.Host.RunSeconds(0.5);
-        w.Die();
-        Assert.True(w.Host.RunUntil(() => w.GameOver.ChoiceOpen, maxSeconds: 3));
+        w.PlayToGameOver();
         w.Host.RunSeconds(0.5);
     }
 

@@ -139,10 +139,8 @@ public class WindowShapeTests
 
     static void ToGameOver(GameWorld w)
     {
-        w.StartRun();
+        w.PlayToGameOver();
         w.Host.RunSeconds(1);
-        w.Die();
-        w.Host.RunSeconds(3);
     }
 
     /// <summary>The loading scene loading <paramref name="scene"/>, with its preparation held half way.</summary>
