@@ -75,10 +75,10 @@ public static class LoadingScene
     /// <summary>What a failed load shows: a card with what went wrong, where the log is, and the quit control.</summary>
     static (SceneObject Panel, Text Text, Button Quit) FailurePanel(SceneObject canvas)
     {
-        var shade = UiBuild.Stretch(canvas, "Load Failed").Object.AddComponent(new Image { color = GameUi.Navy.WithAlpha(0.6f) });
+        var shade = UiBuild.Stretch(canvas, "Load Failed").Object.AddComponent(new Image { color = GameUi.Navy.WithAlpha(0.8f) });
         var card = UiBuild.Image(shade.Object, "Card", Anchors.Center, Vector2.Zero, new Vector2(900, 1000), GameUi.Card, GameUi.Cream);
         card.raycastTarget = false;
-        var heading = UiBuild.Label(card.Object, "Heading", Anchors.Top, new Vector2(0, -70), new Vector2(820, 140), "Something went wrong", 90, GameUi.Coral);
+        var heading = UiBuild.Label(card.Object, "Heading", Anchors.Top, new Vector2(0, -70), new Vector2(820, 150), "Oh no!", 120, GameUi.Coral);
         heading.shadowOffset = Vector2.Zero;
         var text = UiBuild.Label(card.Object, "Text", Anchors.Center, new Vector2(0, 60), new Vector2(800, 500), "", 60, GameUi.Navy);
         text.wrap = true;

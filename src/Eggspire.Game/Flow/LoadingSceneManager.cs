@@ -56,6 +56,6 @@ public sealed class LoadingSceneManager : Behaviour
         var log = Host.DataFolder?.PathOf(Engine.Storage.DataFolder.LogFileName);
         // The first line of the error says what; the log has the rest.
         var what = error.Split('\n', 2)[0].Trim();
-        if (failureText != null) failureText.text = log != null ? $"{what}\nThe log at {log} has the details." : what;
+        if (failureText != null) failureText.text = log != null ? $"The game could not be loaded. {what}\nThe log at {log} has the details." : $"The game could not be loaded. {what}";
     }
 }

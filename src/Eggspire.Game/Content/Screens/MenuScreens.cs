@@ -43,6 +43,10 @@ public sealed class MenuScreens
     /// <summary>The rate button, built only when the game has a store page.</summary>
     public required SceneObject? Rate { get; init; }
 
+    /// <summary>The info and how-to buttons, by name: where the how-to stands in <see cref="Settings"/> depends on the rate button.</summary>
+    public SceneObject Info => Settings[3];
+    public SceneObject HowTo => Settings[^1];
+
     public required Button Music { get; init; }
     public required Button Sound { get; init; }
 
@@ -156,9 +160,9 @@ public sealed class MenuScreens
         settingsEgg = Settings[0],
         settingsMusic = Settings[1],
         settingsSfx = Settings[2],
-        settingsInfo = Settings[3],
+        settingsInfo = Info,
         settingsRate = Rate,
-        settingsHowTo = Settings[^1],
+        settingsHowTo = HowTo,
         spendCoinButton = SpendCoin,
     };
 
