@@ -15,7 +15,8 @@ sealed record HostOptions
 
     /// <summary>The window opens as it was left and is remembered as it is left, unless the command line chose its size or fullscreen.</summary>
     public bool RemembersWindow => !SizeGiven && !Fullscreen;
-    public string Quality { get; init; } = "medium";
+    /// <summary>The quality asked for, which pins it for the run; null leaves it to the stored choice.</summary>
+    public string? Quality { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
     public double? CaptureAfter { get; init; }
@@ -26,6 +27,9 @@ sealed record HostOptions
 
     /// <summary>A menu panel to open at the start (shop, credits or how-to), for captures.</summary>
     public string? Open { get; init; }
+    public Uri? ProbeUrl { get; init; }
+    public bool NoAds { get; init; }
+    public int? MaxFps { get; init; }
     public bool Help { get; init; }
 }
 
@@ -37,7 +41,7 @@ static class CommandLine
           --data-dir DIR                 keep the game's files (preferences, saves, log) in DIR
           --window WxH                   window size in pixels for this run (default: as last left, else 540x960)
           --fullscreen                   start fullscreen for this run (F11 or Alt+Enter toggles it)
-          --quality low|medium|high      rendering quality to start with (default medium)
+          --quality low|medium|high      rendering quality for this run, kept as it is (default: as the game last chose)
           --scene NAME                   scene to open (default: the game's first scene)
           --seed N                       seed of the game's random source
           --capture-after SECONDS FILE   draw for SECONDS, save the frame to FILE as PNG, then quit
@@ -45,6 +49,9 @@ static class CommandLine
           --autoplay                     let the built-in player press play and jump (demos, screenshots)
           --autoplay-idle SECONDS        with the built-in player, stop jumping SECONDS into each run, so it dies
           --open shop|credits|how-to     open that menu panel at the start (for captures)
+          --probe-url URL                the http or https address the connectivity probe fetches (default: none, no request)
+          --no-ads                       no interstitial, banner or connectivity probe (the rewarded video stays)
+          --max-fps N                    draw at most N frames a second (1 to 1000)
           --help                         show this text
         """;
 
@@ -73,6 +80,20 @@ static class CommandLine
                     break;
                 case "--autoplay":
                     o = o with { Autoplay = true };
+                    break;
+                case "--no-ads":
+                    o = o with { NoAds = true };
+                    break;
+                case "--probe-url":
+                    var url = Next();
+                    if (Engine.Platform.WebAddress.Parse(url) is not Uri probe) return (null, $"--probe-url needs an http or https address, not \"{url}\"");
+                    o = o with { ProbeUrl = probe };
+                    break;
+                case "--max-fps":
+                    var max = Next();
+                    if (!int.TryParse(max, NumberStyles.None, CultureInfo.InvariantCulture, out int fps) || fps is < 1 or > 1000)
+                        return (null, $"--max-fps needs a whole number from 1 to 1000, not \"{max}\"");
+                    o = o with { MaxFps = fps };
                     break;
                 case "--autoplay-idle":
                     var idle = Next();

@@ -11,6 +11,8 @@ using Eggspire.Engine.Platform;
 using Eggspire.Engine.Input;
 using Eggspire.Game.Autoplay;
 using Eggspire.Game.Content;
+using Eggspire.Game.Services;
+using Eggspire.Game.Ui;
 using Raylib_cs;
 
 namespace Eggspire.Desktop;
@@ -41,9 +43,6 @@ static class DesktopHost
         dataFolder.AttachLog(log);
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
-        var quality = new QualitySettings();
-        quality.SetLevel(quality.IndexOf(options.Quality));
-        host.Platform.Quality = quality;
 
         SceneCatalog.RegisterAll(host);
         string scene = options.Scene ?? SceneCatalog.Default;
@@ -58,11 +57,16 @@ static class DesktopHost
         // It is open before the window, which it remembers; a start that ends without a window closes it first.
         using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
         host.Preferences = preferences;
+        // Chosen before the window, which takes its multisampling; a measurement's frames are not the player's.
+        var quality = new QualitySettings();
+        var measuring = options.BenchSeconds != null ? "--bench" : options.CaptureAfter != null ? "--capture-after" : null;
+        var qualityLine = QualityStart.Choose(host.Platform, quality, preferences, options.Quality, measuring);
         NativeLog.BeforeExit = preferences.Dispose;
         // A size or fullscreen asked for on the command line holds for this run alone: nothing is read or kept.
         using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, options.RemembersWindow ? preferences : null,
             quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
         NativeLog.BeforeExit = null;
+        log.Info(qualityLine);
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
@@ -71,6 +75,14 @@ static class DesktopHost
         host.Platform.ScreenCapture = new RaylibScreenCapture(renderer);
         host.Platform.Addresses = new SystemAddressOpener(log);
         host.Platform.ScreenAwake = screenAwake;
+        host.Platform.Work = new WorkerThreads();
+        using var web = new HttpWebFetch(host.Post, TimeSpan.FromSeconds(5));
+        host.Platform.Web = web;
+        host.Platform.ProbeAddress = options.ProbeUrl;
+        host.Platform.Folders = new OneFolderOpener(dataFolder.PathOf(ShareScreenshot.FolderName), folder => SystemOpener.Launch(folder, log), log);
+        // The built-in player and the bench play unwatched: nothing is shown that nobody asked for.
+        host.Platform.NoAds = options.NoAds || options.Autoplay || options.BenchSeconds != null;
+        host.Platform.Ads = new HouseAds(host);
 
         // No sound device is not fatal: the device logs it once and the game runs silent.
         using var audio = new RaylibAudioDevice(log);
@@ -79,20 +91,23 @@ static class DesktopHost
         using var painter = new UiPainter(log);
         renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
+        // A scene that cannot be built says so in one line; the log file has the whole story.
+        log.WriteToConsole = false;
         host.LoadScene(scene);
-        if (options.Open != null) host.Scene.Add(new SceneObject("Panel Opener")).AddComponent(new Eggspire.Game.Ui.PanelOpener { panel = options.Open });
-        if (options.Autoplay)
+        log.WriteToConsole = true;
+        if (host.Scenes.LastFailure is string failure)
         {
-            // The built-in player reads the scripted input, so the window's own input makes way for it.
-            host.InputSource = new ScriptedInput();
-            var autoplayer = new Autoplayer { pressesPlay = true };
-            if (options.AutoplayIdle is double idle) autoplayer.idleAfterSeconds = (float)idle;
-            host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(autoplayer);
+            var where = dataFolder.IsWritable ? $"; the log at {dataFolder.PathOf(Engine.Storage.DataFolder.LogFileName)} has the details" : "";
+            Console.Error.WriteLine($"Eggspire: {failure.Split('\n', 2)[0].Trim()}{where}.");
+            return 1;
         }
+        // The built-in player reads the scripted input, so the window's own input makes way for it.
+        if (options.Autoplay) host.InputSource = new ScriptedInput();
         var loop = new FrameLoop(host, window, renderer, screenAwake, options);
         int exitCode = loop.Run();
         window.Remember();
-        return exitCode;
+        // A load that failed in the run (the loading scene shows it) is a failed run too.
+        return host.Scenes.LastFailure != null ? 1 : exitCode;
     }
 
     /// <summary>Why the capture's folder cannot take the file, or null when it can.</summary>
@@ -121,8 +136,10 @@ static class DesktopHost
         readonly HostOptions options;
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
-        bool firstFrameShown, captured;
-        double firstFrameMs, benchStart;
+        bool firstFrameShown, menuFrameShown, benchStarted, captured;
+        double firstFrameMs, menuFrameMs, benchStart;
+        Scene? joinedScene;
+        bool panelOpened;
         long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart;
 
         public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, SystemScreenAwake screenAwake, HostOptions options)
@@ -148,6 +165,7 @@ static class DesktopHost
                 }
                 window.HandleShortcuts();
                 int fps = options.BenchSeconds != null ? 0 : Math.Max(0, host.Time.TargetFrameRate);
+                if (options.MaxFps is int cap) fps = fps == 0 ? cap : Math.Min(fps, cap);
                 if (fps != targetFps)
                 {
                     Raylib.SetTargetFPS(fps);
@@ -159,10 +177,31 @@ static class DesktopHost
                 double now = clock.Elapsed.TotalSeconds;
                 screenAwake.KeepAwake = host.Time.KeepScreenAwake;
                 screenAwake.Tick(now);
+                if (host.Scene != joinedScene) JoinScene();
                 host.Frame(now - last);
                 last = now;
             }
             return exitCode;
+        }
+
+        /// <summary>
+        /// What the command line adds to a scene as it comes in: the built-in player to each (it plays
+        /// where there is a runner), the panel asked for with --open to the first game scene.
+        /// </summary>
+        void JoinScene()
+        {
+            joinedScene = host.Scene;
+            if (options.Autoplay)
+            {
+                var autoplayer = new Autoplayer { pressesPlay = true };
+                if (options.AutoplayIdle is double idle) autoplayer.idleAfterSeconds = (float)idle;
+                host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(autoplayer);
+            }
+            if (options.Open != null && !panelOpened && host.Scene.Name == GameScene.Name)
+            {
+                panelOpened = true;
+                host.Scene.Add(new SceneObject("Panel Opener")).AddComponent(new Eggspire.Game.Ui.PanelOpener { panel = options.Open });
+            }
         }
 
         /// <summary>The frame is drawn and not yet shown: the moment to read it back.</summary>
@@ -172,18 +211,30 @@ static class DesktopHost
             if (!firstFrameShown)
             {
                 firstFrameShown = true;
-                firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                firstFrameMs = SinceProcessStart();
+            }
+            if (!menuFrameShown && host.Scene.Name == GameScene.Name)
+            {
+                menuFrameShown = true;
+                menuFrameMs = SinceProcessStart();
+            }
+            // The measurement starts with the first frame of what was loaded, not of the loading screen.
+            if (!benchStarted && host.Scene.Name != LoadingScene.Name)
+            {
+                benchStarted = true;
                 benchStart = now;
                 benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 return;
             }
+            // A measurement cannot go on past a load that failed.
+            if (options.BenchSeconds != null && host.Scenes.LastFailure != null) host.Quit();
             if (options.CaptureAfter is double after && !captured && now >= after)
             {
                 captured = true;
                 if (!WriteCapture(options.CaptureFile!)) exitCode = 1;
                 if (options.BenchSeconds == null) host.Quit();
             }
-            if (options.BenchSeconds is double seconds)
+            if (options.BenchSeconds is double seconds && benchStarted)
             {
                 benchFrames++;
                 benchDrawCalls += renderer.DrawCalls;
@@ -217,10 +268,13 @@ static class DesktopHost
             double frames = Math.Max(benchFrames, 1);
             Figure("fps", benchFrames / elapsed, "fps");
             Figure("first_frame_ms", firstFrameMs, "ms");
+            if (menuFrameShown) Figure("menu_frame_ms", menuFrameMs, "ms");
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
         }
+
+        static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
         /// <summary>One figure in the bench's line format, `render.figure: value unit`.</summary>
         static void Figure(string name, double value, string unit)

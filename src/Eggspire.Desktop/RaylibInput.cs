@@ -41,6 +41,9 @@ sealed class RaylibInput : IInputDevice, IDisposable
                 case KeyboardKey.Right:
                     raw.RightPresses++;
                     break;
+                case KeyboardKey.F12:
+                    raw.ScreenshotPresses++;
+                    break;
             }
         }
 
@@ -62,6 +65,7 @@ sealed class RaylibInput : IInputDevice, IDisposable
         }
 
         raw.Focused = Raylib.IsWindowFocused();
+        raw.Minimized = Raylib.IsWindowMinimized();
         raw.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         return raw;
     }

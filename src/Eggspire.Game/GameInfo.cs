@@ -4,4 +4,10 @@ namespace Eggspire.Game;
 public static class GameInfo
 {
     public const string Title = "Eggspire";
+
+    /// <summary>
+    /// The game's page in a store, an https address. Set here and nowhere else; while it is empty the
+    /// game has no rate control at all, rather than one that leads nowhere.
+    /// </summary>
+    public const string StorePage = "";
 }

@@ -1,5 +1,6 @@
 using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
+using Eggspire.Game.Services;
 using Eggspire.Game.Shop;
 using Eggspire.Game.Ui;
 
@@ -20,5 +21,6 @@ public static class GameStatics
         LevelManager.musicActive = false;
         LevelManager.sfxActive = false;
         GameOverMenu.newBest = false;
+        InternetConnectionCheck.adsInitialized = false;
     }
 }

@@ -25,7 +25,7 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
     {
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "capture.png");
-        string[] args = ["--data-dir", data.Path, "--seed", "3", "--window", $"{width}x{height}", "--capture-after", run ? "7" : "2", file];
+        string[] args = ["--scene", GameScene.Name, "--data-dir", data.Path, "--seed", "3", "--window", $"{width}x{height}", "--capture-after", run ? "7" : "2", file];
         var result = HostProcess.Run(run ? [.. args, "--autoplay"] : args, display.HostEnvironment());
         Assert.True(result.ExitCode == 0, $"exit code {result.ExitCode}\n{result.Errors}");
         var image = PngReader.Read(File.ReadAllBytes(file));

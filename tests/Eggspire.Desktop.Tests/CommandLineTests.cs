@@ -5,11 +5,11 @@ namespace Eggspire.Desktop.Tests;
 public class CommandLineTests
 {
     [Fact]
-    public void NoArgumentsMeanAPortraitWindowAtMediumQuality()
+    public void NoArgumentsMeanAPortraitWindowAndTheQualityTheGameChose()
     {
         var (o, error) = CommandLine.Parse([]);
         Assert.Null(error);
-        Assert.Equal((540, 960, "medium"), (o!.Width, o.Height, o.Quality));
+        Assert.Equal((540, 960, null), (o!.Width, o.Height, o.Quality));
         Assert.Null(o.Scene);
         Assert.False(o.Fullscreen);
         Assert.True(o.RemembersWindow);
@@ -30,7 +30,8 @@ public class CommandLineTests
     {
         var (o, error) = CommandLine.Parse([
             "--data-dir", "/tmp/e", "--window", "720x1280", "--fullscreen", "--quality", "high",
-            "--scene", "render-test", "--seed", "-12", "--capture-after", "2.5", "out.png", "--bench", "10"]);
+            "--scene", "render-test", "--seed", "-12", "--capture-after", "2.5", "out.png", "--bench", "10",
+            "--probe-url", "https://example.org/up", "--no-ads", "--max-fps", "20"]);
         Assert.Null(error);
         Assert.Equal("/tmp/e", o!.DataDir);
         Assert.Equal((720, 1280), (o.Width, o.Height));
@@ -41,6 +42,9 @@ public class CommandLineTests
         Assert.Equal(2.5, o.CaptureAfter);
         Assert.Equal("out.png", o.CaptureFile);
         Assert.Equal(10, o.BenchSeconds);
+        Assert.Equal("https://example.org/up", o.ProbeUrl?.AbsoluteUri);
+        Assert.True(o.NoAds);
+        Assert.Equal(20, o.MaxFps);
     }
 
     [Theory]
@@ -58,6 +62,13 @@ public class CommandLineTests
     [InlineData("--bench needs a number of seconds above 0", "--bench", "0")]
     [InlineData("--bench needs a number of seconds above 0", "--bench", "NaN")]
     [InlineData("--data-dir needs a folder", "--data-dir", "--fullscreen")]
+    [InlineData("--probe-url needs an http or https address", "--probe-url", "ftp://example.org/")]
+    [InlineData("--probe-url needs an http or https address", "--probe-url", "file:///etc/passwd")]
+    [InlineData("--probe-url needs an http or https address", "--probe-url", "example.org")]
+    [InlineData("--probe-url needs an http or https address", "--probe-url")]
+    [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "0")]
+    [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "1001")]
+    [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "30.5")]
     public void MistakesAreReportedNotGuessed(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

@@ -5,10 +5,7 @@ using Eggspire.Engine.Platform;
 
 namespace Eggspire.Desktop.Platform;
 
-/// <summary>
-/// Hands http and https addresses to the system's opener (xdg-open, open, explorer) as one argument,
-/// without a shell, and does not wait for it.
-/// </summary>
+/// <summary>Hands http and https addresses to the system's opener, and nothing else.</summary>
 sealed class SystemAddressOpener(Log log) : IAddressOpener
 {
     public bool Open(string address)
@@ -19,8 +16,20 @@ sealed class SystemAddressOpener(Log log) : IAddressOpener
             log.Error($"Not opening \"{address}\": only http and https addresses are opened.");
             return false;
         }
+        return SystemOpener.Launch(uri.AbsoluteUri, log);
+    }
+}
+
+/// <summary>
+/// The system's opener (xdg-open, open, explorer), given one argument that the caller has checked,
+/// without a shell, and not waited for.
+/// </summary>
+static class SystemOpener
+{
+    public static bool Launch(string argument, Log log)
+    {
         var start = new ProcessStartInfo(Opener()) { UseShellExecute = false, CreateNoWindow = true };
-        start.ArgumentList.Add(uri.AbsoluteUri);
+        start.ArgumentList.Add(argument);
         try
         {
             using var process = Process.Start(start);
@@ -28,7 +37,7 @@ sealed class SystemAddressOpener(Log log) : IAddressOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            log.Error($"Could not open {uri.AbsoluteUri} with {start.FileName}: {e.Message}");
+            log.Error($"Could not open {argument} with {start.FileName}: {e.Message}");
             return false;
         }
     }

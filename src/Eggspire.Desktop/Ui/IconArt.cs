@@ -67,6 +67,7 @@ internal sealed class IconArt
             case Icon.Clock: Clock(color); break;
             case Icon.Jump: Jump(color); break;
             case Icon.Bomb: Bomb(color); break;
+            case Icon.Sunburst: Sunburst(color); break;
         }
     }
 
@@ -188,6 +189,21 @@ internal sealed class IconArt
         Capsule(Vector2.Zero, Polar(90, 0.46f), 0.08f, color);
         Capsule(Vector2.Zero, Polar(20, 0.34f), 0.08f, color);
         Circle(Vector2.Zero, 0.11f, color);
+    }
+
+    /// <summary>Sixteen rays from the centre, each a thin wedge that widens outward.</summary>
+    void Sunburst(Rgba color)
+    {
+        const int rays = 16;
+        Span<Vector2> wedge = stackalloc Vector2[3];
+        for (int i = 0; i < rays; i++)
+        {
+            float a = i * 360f / rays;
+            wedge[0] = Vector2.Zero;
+            wedge[1] = Polar(a - 7f, 1f);
+            wedge[2] = Polar(a + 7f, 1f);
+            pen.Fill(wedge, Shapes.Centroid(wedge), color);
+        }
     }
 
     // ---- primitives, all in icon units ---------------------------------------------------------

@@ -43,6 +43,7 @@ sealed class GameWindow : IDisposable
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
+        MuteOwnScreenshots();
         Raylib.SetWindowMinSize(WindowMemory.MinimumSide, WindowMemory.MinimumSide);
         var window = new GameWindow(memory);
         if (memory != null)
@@ -56,6 +57,31 @@ sealed class GameWindow : IDisposable
         window.windowed = Current();
         if (fullscreen) window.ToggleFullscreen();
         return window;
+    }
+
+    /// <summary>
+    /// raylib saves a picture of its own on F12, into the folder it was started in, which it reads
+    /// back from its working-directory buffer. F12 is the game's, whose pictures go to the data folder:
+    /// the buffer is pointed at a folder that is gone the moment after, so raylib's own save fails.
+    /// </summary>
+    static void MuteOwnScreenshots()
+    {
+        var here = Directory.GetCurrentDirectory();
+        var gone = Path.Combine(Path.GetTempPath(), "eggspire-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            Directory.CreateDirectory(gone);
+            Directory.SetCurrentDirectory(gone);
+            unsafe { Raylib.GetWorkingDirectory(); }
+            NativeLog.Unheard = gone;
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+        finally
+        {
+            Directory.SetCurrentDirectory(here);
+            if (Directory.Exists(gone)) Directory.Delete(gone);
+        }
     }
 
     static List<ScreenRect> Monitors()

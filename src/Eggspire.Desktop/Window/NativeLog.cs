@@ -33,6 +33,9 @@ static unsafe class NativeLog
         set => opening = value;
     }
 
+    /// <summary>Messages that name this (the folder raylib's own screenshots are sent to, to fail) are not worth a line.</summary>
+    public static string? Unheard { get; set; }
+
     /// <summary>Closes what the start has opened so far (the store), when <see cref="Fail"/> ends the process.</summary>
     public static Action? BeforeExit { get; set; }
 
@@ -63,6 +66,7 @@ static unsafe class NativeLog
         if (log == null) return;
         // Rasterising a font at several sizes makes raylib warn about every tall glyph; it is harmless and drowns the log.
         if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) return;
+        if (Unheard != null && message.Contains(Unheard, StringComparison.Ordinal)) return;
         if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
         else log.Info("raylib: " + message);
     }

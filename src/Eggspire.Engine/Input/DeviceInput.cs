@@ -10,7 +10,7 @@ namespace Eggspire.Engine.Input;
 /// </summary>
 public sealed class DeviceInput(IInputDevice device) : IInputSource
 {
-    PressBacklog pointer, jump, confirm, back, left, right;
+    PressBacklog pointer, jump, confirm, back, left, right, screenshot;
     float wheel;
     bool pointerHeld;
     bool started, wasFocused;
@@ -24,6 +24,7 @@ public sealed class DeviceInput(IInputDevice device) : IInputSource
         jump.Add(raw.JumpPresses + raw.PadSouthPresses);
         confirm.Add(raw.ConfirmPresses + raw.PadSouthPresses);
         back.Add(raw.BackPresses + raw.PadEastPresses + raw.PadStartPresses);
+        screenshot.Add(raw.ScreenshotPresses);
         // A key and the pointer pressed in one frame make one jump, as they always did.
         state.PrimaryPointerPressed = jump.Take() | state.PointerPressed;
         state.ConfirmPressed = confirm.Take();
@@ -33,8 +34,11 @@ public sealed class DeviceInput(IInputDevice device) : IInputSource
         state.LeftPressed = left.Take();
         state.RightPressed = right.Take();
         state.WheelSteps = WheelSteps(raw.WheelMove);
+        state.ScreenshotPressed = screenshot.Take();
         state.PointerPosition = raw.PointerPosition;
         state.ScreenSize = raw.ScreenSize;
+        state.Focused = raw.Focused;
+        state.Minimized = raw.Minimized;
         if (started) state.FocusLost = (wasFocused && !raw.Focused) || raw.PadsConnected < padsBefore;
         started = true;
         wasFocused = raw.Focused;

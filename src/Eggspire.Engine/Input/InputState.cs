@@ -41,8 +41,30 @@ public sealed class InputState
     /// <summary>The window lost the keyboard focus, or a gamepad was unplugged, in this frame: a run pauses.</summary>
     public bool FocusLost { get; set; }
 
+    /// <summary>The screenshot key (F12) went down in this frame.</summary>
+    public bool ScreenshotPressed { get; set; }
+
+    /// <summary>The window has the keyboard focus (always, headless).</summary>
+    public bool Focused { get; set; } = true;
+
+    /// <summary>The window is minimised: nothing of the game is seen.</summary>
+    public bool Minimized { get; set; }
+
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(540, 960);
+
+    /// <summary>
+    /// Takes this frame's presses of the game's keys (and the jump a pointer press also is) for an
+    /// overlay on top, so nothing under it sees them. Pointer events for the UI are left alone: the UI
+    /// sends them to the topmost control anyway.
+    /// </summary>
+    public void ConsumeKeys()
+    {
+        PrimaryPointerPressed = false;
+        BackPressed = false;
+        ConfirmPressed = false;
+        FocusLost = false;
+    }
 
     /// <summary>Clears the one-frame events, keeping held state, position and size.</summary>
     public void ClearFrameEvents()
@@ -56,6 +78,7 @@ public sealed class InputState
         RightPressed = false;
         WheelSteps = 0;
         FocusLost = false;
+        ScreenshotPressed = false;
     }
 }
 
@@ -71,7 +94,7 @@ public interface IInputSource
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    bool primary, back, confirm, focusLost, left, right;
+    bool primary, back, confirm, focusLost, left, right, screenshot;
     int wheel;
     readonly Queue<(Vector2 Position, bool Down)> pointer = new();
 
@@ -90,6 +113,7 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Wheel notches in the next frame: positive toward the player (down).</summary>
     public void Wheel(int steps) => wheel += steps;
+    public void PressScreenshot() => screenshot = true;
 
     /// <summary>A click at <paramref name="position"/> (window pixels): down in the next frame, up in the one after.</summary>
     public void Click(Vector2 position)
@@ -118,7 +142,8 @@ public sealed class ScriptedInput : IInputSource
         state.LeftPressed = left;
         state.RightPressed = right;
         state.WheelSteps = wheel;
-        primary = back = confirm = focusLost = left = right = false;
+        state.ScreenshotPressed = screenshot;
+        primary = back = confirm = focusLost = left = right = screenshot = false;
         wheel = 0;
         if (pointer.Count > 0)
         {

@@ -34,6 +34,8 @@ public struct RawInput
 
     /// <summary>Wheel travel since the last poll, in notches: positive away from the player (up), as the window reports it.</summary>
     public float WheelMove;
+    /// <summary>Presses of the screenshot key (F12).</summary>
+    public int ScreenshotPresses;
 
     /// <summary>Presses of the south face button (A, cross) on any pad.</summary>
     public int PadSouthPresses;
@@ -49,6 +51,8 @@ public struct RawInput
 
     /// <summary>The window has the keyboard focus.</summary>
     public bool Focused;
+
+    public bool Minimized;
 
     /// <summary>Window size in pixels.</summary>
     public Vector2 ScreenSize;

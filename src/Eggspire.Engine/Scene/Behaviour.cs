@@ -17,7 +17,8 @@ namespace Eggspire.Engine;
 /// first tick of any component activated later in the frame); then, per fixed step of scaled time,
 /// <see cref="PhysicsTick"/> followed by the physics step and its contact callbacks
 /// (<see cref="OnTriggerEntered"/>, <see cref="OnTriggerExited"/>, <see cref="OnCollisionEntered"/>);
-/// then sounds move on and UI events are sent; <see cref="FrameTick"/>; sequences resume;
+/// then work posted from elsewhere runs (<see cref="GameHost.Post"/>); then sounds move on and UI
+/// events are sent; <see cref="FrameTick"/>; sequences resume;
 /// <see cref="LateTick"/>; <see cref="OnBecameInvisible"/>; drawing; end-of-frame sequences;
 /// presenting; the removal of destroyed objects, with <see cref="OnDisabled"/> and
 /// <see cref="OnDestroyed"/>; and last any scene change.

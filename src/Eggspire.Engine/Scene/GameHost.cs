@@ -28,6 +28,7 @@ public sealed class GameHost
         Rendering = new RenderWorld(this);
         Mixer = new AudioMixer(this);
         Ui = new UiSystem(this);
+        Platform = new PlatformServices(Post);
         // Voices move on first, so a sound started by a click in this frame starts from its beginning.
         InputDispatch += Mixer.Advance;
         InputDispatch += Ui.Dispatch;
@@ -64,7 +65,8 @@ public sealed class GameHost
     public RenderWorld Rendering { get; }
 
     /// <summary>Services of the system the game runs on (addresses, screen capture, quality presets); test versions unless a host sets its own.</summary>
-    public PlatformServices Platform { get; } = new();
+    public PlatformServices Platform { get; }
+
     /// <summary>The canvases and the pointer events of the UI.</summary>
     public UiSystem Ui { get; }
 
@@ -139,6 +141,7 @@ public sealed class GameHost
                 Time.InPhysicsTick = false;
             }
 
+            RunPosted();
             InputDispatch?.Invoke();
             Tick(scene, TickKind.Frame);
             Sequences.ResumeDue();
@@ -156,6 +159,37 @@ public sealed class GameHost
         {
             Time.InPhysicsTick = false;
             InFrame = false;
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> in the next frame, on the frame's thread, before input and frame
+    /// ticks: how work finished elsewhere (a web fetch, an ad package) hands its result to the game.
+    /// Safe to call from any thread.
+    /// </summary>
+    public void Post(Action action) => posted.Enqueue(action);
+
+    readonly System.Collections.Concurrent.ConcurrentQueue<Action> posted = new();
+
+    void RunPosted()
+    {
+        if (posted.IsEmpty) return;
+        // Only what was there when the step began: an action that posts again waits for the next frame.
+        for (int n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
+        {
+            if (ThrowOnError)
+            {
+                action();
+                continue;
+            }
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Posted work failed: {e}");
+            }
         }
     }
 

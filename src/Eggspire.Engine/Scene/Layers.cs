@@ -16,6 +16,9 @@ public static class Layers
     /// <summary>3D things drawn over the UI by the overlay camera (shop figures, fireworks).</summary>
     public const int Overlay = 8;
 
+    /// <summary>3D things drawn over every canvas (the figures of an ad's overlay).</summary>
+    public const int TopOverlay = 9;
+
     public const int Everything = ~0;
 
     public static int Mask(params int[] layers) => Mask((ReadOnlySpan<int>)layers);

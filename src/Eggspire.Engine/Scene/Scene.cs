@@ -160,16 +160,21 @@ public sealed class Scene
         }
     }
 
-    /// <summary>Takes an object kept from the previous scene, as it is: already created.</summary>
-    internal void Adopt(SceneObject root, IEnumerable<Component> itsComponents)
+    /// <summary>Takes the objects kept from the previous scene, as they are (already created), ahead of its own.</summary>
+    internal void Adopt(List<(SceneObject Root, List<Component> Components)> kept)
     {
-        roots.Add(root);
-        SetScene(root);
-        foreach (var c in itsComponents)
+        if (kept.Count == 0) return;
+        var keptRoots = new List<SceneObject>();
+        var keptComponents = new List<Component>();
+        foreach (var (root, itsComponents) in kept)
         {
-            components.Add(c);
-            if (c is Behaviour b) behaviours.Add(b);
+            keptRoots.Add(root);
+            SetScene(root);
+            keptComponents.AddRange(itsComponents);
         }
+        roots.InsertRange(0, keptRoots);
+        components.InsertRange(0, keptComponents);
+        behaviours.InsertRange(0, keptComponents.OfType<Behaviour>());
     }
 
     void SetScene(SceneObject obj)

@@ -23,13 +23,19 @@ public sealed class Canvas : Behaviour
     /// <summary>Drawing order shared with cameras: the world camera is 0, the main canvas 10, the overlay camera 20, an overlay canvas 30.</summary>
     public float depth { get; set; } = 10f;
 
+    /// <summary>
+    /// Pixels at the window's foot kept clear for a strip drawn over it (a banner): the canvas is laid
+    /// out in the window above them, so what stands at its foot moves up clear of the strip.
+    /// </summary>
+    public float bottomInset { get; set; }
+
     /// <summary>Window pixels per canvas unit.</summary>
     public float scaleFactor { get; private set; } = 1f;
 
     /// <summary>The window's size in canvas units.</summary>
     public Vector2 size { get; private set; } = DefaultReference;
 
-    /// <summary>The window size of the last layout, in pixels.</summary>
+    /// <summary>The window size of the last layout, in pixels, less <see cref="bottomInset"/>.</summary>
     public Vector2 screenSize { get; private set; } = DefaultReference;
 
     /// <summary>The graphics as placed by the last <see cref="Layout"/>.</summary>
@@ -60,6 +66,7 @@ public sealed class Canvas : Behaviour
     /// </summary>
     public void Layout(Vector2 screenPixels)
     {
+        if (bottomInset > 0) screenPixels.Y = MathF.Max(1, screenPixels.Y - bottomInset);
         if (screenPixels.X >= 1 && screenPixels.Y >= 1)
         {
             screenSize = screenPixels;

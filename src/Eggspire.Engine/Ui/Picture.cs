@@ -18,7 +18,7 @@ public enum PictureKind
 /// <summary>The icon set. Icons are drawn in the image's colour, except the egg and the coin, which have their own gold.</summary>
 public enum Icon
 {
-    Play, Pause, MusicOn, MusicOff, SoundOn, SoundOff, Info, Star, Question, ShopBag, GoldenEgg, Coin, Close, Lock, Share, Video, Replay, Clock, Jump, Bomb,
+    Play, Pause, MusicOn, MusicOff, SoundOn, SoundOff, Info, Star, Question, ShopBag, GoldenEgg, Coin, Close, Lock, Share, Video, Replay, Clock, Jump, Bomb, Sunburst,
 }
 
 /// <summary>

@@ -48,8 +48,12 @@ public static class GameScene
 
     /// <summary>The sounds are made once per process: they are the same every time.</summary>
     static GameSounds? sounds;
+    static GameSounds.Rendering? rendering;
 
-    public static GameSounds Sounds => sounds ??= GameSounds.Create();
+    public static GameSounds Sounds => sounds ??= rendering?.Finish() ?? GameSounds.Create();
+
+    /// <summary>What a load can do before the build, on worker threads: render the sounds, once per process.</summary>
+    public static IReadOnlyList<Action> Prepare() => sounds != null ? [] : (rendering ??= new GameSounds.Rendering()).Steps;
 
     public static void Build(Scene scene)
     {
@@ -83,6 +87,7 @@ public static class GameScene
         var ui = GameUi.Build();
         var menuScreens = MenuScreens.Build(ui);
         var pauseScreens = PauseScreens.Build(ui, s);
+        var serviceScreens = ServiceScreens.Build(ui);
         scene.Add(ui.Canvas);
 
         var music = scene.Add(new SceneObject("Music"));
@@ -163,6 +168,7 @@ public static class GameScene
 
         var saves = scene.Add(new SceneObject("Save Manager"));
         saves.AddComponent<SaveManager>();
+        serviceScreens.AddTo(scene, systems, ui, menuScreens, pauseScreens, manager);
 
         ui.Play.onClick += () =>
         {

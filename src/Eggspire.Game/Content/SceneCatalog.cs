@@ -10,12 +10,13 @@ public static class SceneCatalog
     public const string RenderTest = "render-test";
     public const string TowerGallery = TowerGalleryScene.Name;
 
-    /// <summary>The scene a host opens when it is not told which.</summary>
-    public static string Default => GameScene.Name;
+    /// <summary>The scene a host opens when it is not told which: the loading scene, which brings in the game.</summary>
+    public static string Default => LoadingScene.Name;
 
     public static void RegisterAll(GameHost host)
     {
-        host.Scenes.Register(GameScene.Name, GameScene.Build);
+        host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        host.Scenes.Register(GameScene.Name, GameScene.Build, GameScene.Prepare);
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);

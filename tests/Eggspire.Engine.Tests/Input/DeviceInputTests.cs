@@ -42,6 +42,7 @@ public class DeviceInputTests
             if (state.ConfirmPressed) words.Add("confirm");
             if (state.BackPressed) words.Add("back");
             if (state.FocusLost) words.Add("focus lost");
+            if (state.ScreenshotPressed) words.Add("screenshot");
             seen[i] = string.Join(' ', words);
         }
         return seen;
@@ -89,6 +90,7 @@ public class DeviceInputTests
     [InlineData("pad south", "primary confirm")]
     [InlineData("pad east", "back")]
     [InlineData("pad start", "back")]
+    [InlineData("f12", "screenshot")]
     public void EachKeyAndPadButtonFillsItsFields(string button, string events)
     {
         var one = Press(button, 1);
@@ -110,6 +112,7 @@ public class DeviceInputTests
             case "pad south": raw.PadSouthPresses = presses; break;
             case "pad east": raw.PadEastPresses = presses; break;
             case "pad start": raw.PadStartPresses = presses; break;
+            case "f12": raw.ScreenshotPresses = presses; break;
         }
         return raw;
     }

@@ -1,4 +1,6 @@
+using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Platform;
+using Eggspire.Engine.Tests.Storage;
 
 namespace Eggspire.Engine.Tests.Platform;
 
@@ -78,5 +80,66 @@ public class PlatformServiceTests
             Assert.True(presets[i].ParticleDensity > presets[i - 1].ParticleDensity);
             Assert.True(presets[i].MsaaSamples >= presets[i - 1].MsaaSamples);
         }
+    }
+
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("/", true)]
+    [InlineData("/../screenshots", false)]
+    [InlineData("/sub/..", false)]
+    [InlineData("/..", false)]
+    [InlineData("/sub", false)]
+    [InlineData("other", false)]
+    public void TheFolderOpenerShowsItsOwnFolderAndNoOther(string suffix, bool opens)
+    {
+        using var data = new TempFolder();
+        var folder = data.File("screenshots");
+        Directory.CreateDirectory(Path.Combine(folder, "sub"));
+        Directory.CreateDirectory(data.File("other"));
+        var shown = new List<string>();
+        var log = new Log { WriteToConsole = false };
+        var opener = new OneFolderOpener(folder, path => { shown.Add(path); return true; }, log);
+
+        var asked = suffix == "other" ? data.File("other") : folder + suffix;
+        Assert.Equal(opens, opener.Open(asked));
+        Assert.Equal(opens ? [folder] : [], shown);
+        Assert.Equal(opens ? 0 : 1, log.Lines.Count(l => l.IsError));
+    }
+
+    [Theory]
+    [InlineData("relative/screenshots")]
+    [InlineData("")]
+    public void TheFolderOpenerRefusesWhatIsNoFolderPath(string asked)
+    {
+        using var data = new TempFolder();
+        var shown = 0;
+        var opener = new OneFolderOpener(data.Path, _ => ++shown > 0, new Log { WriteToConsole = false });
+        Assert.False(opener.Open(asked));
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
+    public void TheFolderOpenerRefusesAFileInItsFoldersPlace()
+    {
+        using var data = new TempFolder();
+        var file = data.File("screenshots");
+        File.WriteAllText(file, "");
+        var shown = 0;
+        var opener = new OneFolderOpener(file, _ => ++shown > 0, new Log { WriteToConsole = false });
+        Assert.False(opener.Open(file));
+        Assert.Equal(0, shown);
+    }
+
+    [Fact]
+    public void InlineWorkRunsAtOnceAndKeepsWhatItThrew()
+    {
+        var work = new InlineWork();
+        int runs = 0;
+        var fine = work.Run(() => runs++);
+        var broken = work.Run(() => throw new InvalidOperationException("disk full"));
+        Assert.Equal(1, runs);
+        Assert.True(fine.IsDone && fine.Error == null);
+        Assert.True(broken.IsDone);
+        Assert.Equal("disk full", broken.Error?.Message);
     }
 }

@@ -61,6 +61,69 @@ public class SceneLoadingTests
     }
 
     [Fact]
+    public void APreparationRunsAStepAFrameHeadlessUpToPointNineAndTheBuildComesLast()
+    {
+        var journal = new List<string>();
+        var host = TwoScenes(journal);
+        host.Scenes.Register("prepared", s => { journal.Add("build"); s.Add(new SceneObject("third")); },
+            () => [() => journal.Add("step 1"), () => journal.Add("step 2"), () => journal.Add("step 3")]);
+        host.LoadScene("one");
+        var load = host.Scenes.LoadAsync("prepared");
+        var seen = new List<float>();
+        while (!load.IsDone && seen.Count < 10)
+        {
+            host.RunFrames(1);
+            seen.Add(load.Progress);
+        }
+        Assert.Equal([0.3f, 0.6f, 0.9f, 0.9f, 1f], seen.Select(p => MathF.Round(p, 3)));
+        Assert.Equal(["step 1", "step 2", "step 3", "build"], journal.Where(l => !l.StartsWith("first", StringComparison.Ordinal)));
+        Assert.Equal("prepared", host.Scene.Name);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void AFailedPreparationOrBuildLeavesTheCurrentSceneRunningAndFailsTheLoad(bool inBuild)
+    {
+        var journal = new List<string>();
+        var host = TwoScenes(journal);
+        host.Scenes.Register("broken", s =>
+        {
+            s.Add(new SceneObject("half built")).AddComponent(new Recorder { Journal = journal });
+            if (inBuild) throw new InvalidOperationException("no level list");
+        }, () => [() => { if (!inBuild) throw new InvalidOperationException("no sounds"); }]);
+        host.LoadScene("one");
+        var load = host.Scenes.LoadAsync("broken");
+        host.RunFrames(5);
+
+        Assert.True(load.Failed);
+        Assert.False(load.IsDone);
+        Assert.Contains(inBuild ? "no level list" : "no sounds", load.Error);
+        Assert.Equal(load.Error, host.Scenes.LastFailure);
+        Assert.Contains(host.Log.Lines, l => l.IsError && l.Message == load.Error);
+        Assert.Equal("one", host.Scene.Name);
+        Assert.NotNull(host.Scene.Find("first"));
+        Assert.Equal(5, journal.Count(l => l == "first.frame"));
+        Assert.DoesNotContain(journal, l => l.StartsWith("half built", StringComparison.Ordinal) || l == "first.destroyed");
+        Assert.True(load.Progress < 1f);
+    }
+
+    [Fact]
+    public void ABuildThatThrowsInALoadAtOnceKeepsTheCurrentScene()
+    {
+        var host = TwoScenes(new());
+        host.Scenes.Register("broken", _ => throw new InvalidOperationException("bad design"));
+        host.LoadScene("one");
+        Assert.Throws<InvalidOperationException>(() => host.LoadScene("broken"));
+        Assert.Equal("one", host.Scene.Name);
+
+        host.ThrowOnError = false;
+        host.LoadScene("broken");
+        Assert.Equal("one", host.Scene.Name);
+        Assert.Contains("bad design", host.Scenes.LastFailure);
+    }
+
+    [Fact]
     public void AnUnknownSceneNameIsLoggedAndChangesNothing()
     {
         var host = TwoScenes(new());

@@ -50,6 +50,30 @@ public class CanvasLayoutTests
     }
 
     [Theory]
+    [InlineData(540, 960, 60)]
+    [InlineData(1600, 900, 56.25f)]
+    public void ABottomInsetLaysTheCanvasOutAboveTheStripAndTakesNoTouchesInIt(int width, int height, float inset)
+    {
+        var ui = new UiFixture(new Vector2(width, height));
+        ui.Canvas.bottomInset = inset;
+        int clicks = 0;
+        var foot = ui.Button("foot", Anchors.Bottom, new Vector2(0, 0), new Vector2(300, 100), () => clicks++);
+        var top = ui.Image("top", Anchors.Top, Vector2.Zero, new Vector2(300, 100));
+        ui.Host.RunFrames(1);
+
+        var footBox = ScreenBox(ui.Canvas, foot.Object.GetComponent<Image>()!);
+        Assert.Equal(height - inset, footBox.YMax, 2);
+        Assert.Equal(0, ScreenBox(ui.Canvas, top).Y, 2);
+        // The reference layout still fits whole in what is left.
+        Assert.True(ui.Canvas.size.X >= 1080 - 0.01f && ui.Canvas.size.Y >= 1920 - 0.01f);
+
+        ui.Click(new Vector2(width / 2f, height - inset / 2));
+        Assert.Equal(0, clicks);
+        ui.Click(new Vector2(width / 2f, height - inset - 2));
+        Assert.Equal(1, clicks);
+    }
+
+    [Theory]
     [InlineData(540, 960, 1000, 500)]
     [InlineData(1280, 720, 3333.333f, 1250)]
     public void ARectangleStretchedAcrossTheTopFollowsTheWindowWidth(int width, int height, float units, float pixels)

@@ -59,6 +59,15 @@ public sealed class GameWorld
         return Now;
     }
 
+    /// <summary>Plays a run for a second, drops the runner and runs until the game-over panel has come in.</summary>
+    public void PlayToGameOver()
+    {
+        StartRun();
+        Host.RunSeconds(1);
+        Die();
+        Assert.True(Host.RunUntil(() => GameOver.ChoiceOpen, maxSeconds: 3), "the game-over panel did not come in");
+    }
+
     /// <summary>Runs frames until the scaled clock has reached <paramref name="time"/>.</summary>
     public void RunTo(double time)
     {

@@ -21,7 +21,8 @@ public sealed class SettingsMenuTests
 
     GameHost Host => world.Host;
 
-    SceneObject[] Buttons => [ui.settingsEgg!, ui.settingsMusic!, ui.settingsSfx!, ui.settingsInfo!, ui.settingsRate!, ui.settingsHowTo!];
+    // The rate button is there only with a store page.
+    SceneObject[] Buttons => new[] { ui.settingsEgg, ui.settingsMusic, ui.settingsSfx, ui.settingsInfo, ui.settingsRate, ui.settingsHowTo }.OfType<SceneObject>().ToArray();
 
     double SecondsUntil(Func<bool> condition)
     {

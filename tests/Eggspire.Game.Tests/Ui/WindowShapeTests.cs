@@ -5,7 +5,9 @@ using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Content;
 using Eggspire.Game.Flow;
+using Eggspire.Engine.Platform;
 using Eggspire.Game.Progress;
+using Eggspire.Game.Services;
 using Eggspire.Game.Tests.Play;
 using Eggspire.Game.Ui;
 
@@ -108,7 +110,81 @@ public class WindowShapeTests
             w.Die();
             w.Host.RunSeconds(13);
         },
+        ["run with the banner"] = w =>
+        {
+            w.Host.Platform.Ads = new HouseAds(w.Host);
+            w.StartRun();
+            w.Host.RunSeconds(1);
+        },
+        ["game over with the banner"] = w =>
+        {
+            w.Host.Platform.Ads = new HouseAds(w.Host);
+            ToGameOver(w);
+        },
+        ["showcase"] = w =>
+        {
+            w.Host.Platform.Ads = new HouseAds(w.Host);
+            ToGameOver(w);
+            w.Host.Scene.FindFirst<AdManager>()!.OpenReward();
+            w.Host.RunSeconds(1);
+        },
+        ["interstitial with a tip"] = w =>
+        {
+            var ads = new HouseAds(w.Host);
+            w.Host.Platform.Ads = ads;
+            ToGameOver(w);
+            // The first is a character's, the second a tip.
+            for (int i = 0; i < 2; i++)
+            {
+                ads.ShowInterstitial();
+                w.Host.RunSeconds(i == 0 ? HouseAdsScreen.ShowSeconds + 0.5 : 1);
+            }
+        },
+        ["reward panel"] = w =>
+        {
+            ToGameOver(w);
+            var ads = (RecordingAds)w.Host.Platform.Ads;
+            ads.RewardedReady = true;
+            w.Host.Scene.FindFirst<AdManager>()!.OpenReward();
+            ads.CloseVideo(completed: true);
+            w.Host.RunSeconds(1);
+        },
+        ["loading"] = w => Loading(w, SceneThatNeverLoads),
+        ["loading failed"] = w => Loading(w, "no such scene"),
     };
+
+    const string SceneThatNeverLoads = "never loads";
+
+    static void ToGameOver(GameWorld w)
+    {
+        w.PlayToGameOver();
+        w.Host.RunSeconds(1);
+    }
+
+    /// <summary>The loading scene loading <paramref name="scene"/>, with its preparation held half way.</summary>
+    static void Loading(GameWorld w, string scene)
+    {
+        w.Host.Scenes.Register(SceneThatNeverLoads, _ => { }, () => [() => { }, () => { }]);
+        w.Host.Platform.Work = new HalfDone();
+        w.Host.LoadScene(LoadingScene.Name);
+        w.Host.Scene.FindFirst<LoadingSceneManager>()!.sceneToLoad = scene;
+        w.Host.RunSeconds(1);
+    }
+
+    /// <summary>Runs the first job it is given and holds every later one.</summary>
+    sealed class HalfDone : IBackgroundWork
+    {
+        int jobs;
+
+        public int Slots => 1;
+
+        public BackgroundJob Run(Action work)
+        {
+            var job = new BackgroundJob();
+            if (jobs++ == 0) job.Execute(work);
+            return job;
+        }
+    }
 
     public static TheoryData<string> ScreenNames => new(Screens.Keys);
 
@@ -122,17 +198,18 @@ public class WindowShapeTests
         foreach (var shape in Shapes)
         {
             var placed = Resize(world.Host, shape);
-            var canvasSize = CanvasSize(world.Host);
             foreach (var (name, box) in placed)
             {
-                bool shown = portrait.TryGetValue(name, out var before) && Inside(before, CanvasSize(world.Host, Portrait));
+                bool shown = portrait.TryGetValue(name, out var before) && Inside(before, Portrait);
                 // Slid away (a panel above the window while paused) is not on this screen; cut at an edge is a fault.
-                if (!Inside(box, canvasSize) && (shown || Intersects(box, canvasSize)))
-                    failures.Add($"{Describe(shape)}: {name} at {Show(box)} is not wholly inside the canvas {canvasSize}");
+                if (!Inside(box, shape) && (shown || Intersects(box, shape)))
+                    failures.Add($"{Describe(shape)}: {name} at {Show(box)} is not wholly inside the window");
             }
             foreach (var (a, boxA) in placed)
                 foreach (var (b, boxB) in placed)
                 {
+                    // Each canvas is a layer of its own: an overlay's card hides what lies under it.
+                    if (Layer(a) != Layer(b)) continue;
                     if (string.CompareOrdinal(a, b) >= 0 || !portrait.TryGetValue(a, out var wasA) || !portrait.TryGetValue(b, out var wasB)) continue;
                     if (!Overlap(wasA, wasB) && Overlap(boxA, boxB)) failures.Add($"{Describe(shape)}: {a} {Show(boxA)} overlaps {b} {Show(boxB)}");
                 }
@@ -159,6 +236,28 @@ public class WindowShapeTests
                 if (pixels < SmallestText) failures.Add($"{Describe(shape)}: {name} is {pixels:0.0} px tall");
             });
         }
+        Assert.True(failures.Count == 0, $"{screen}:\n" + string.Join("\n", failures));
+    }
+
+    [Theory]
+    [InlineData("run with the banner")]
+    [InlineData("game over with the banner")]
+    public void TheBannerCoversNothingOfTheScreensUnderIt(string screen)
+    {
+        var world = Open(screen);
+        var failures = new List<string>();
+        int shown = 0;
+        foreach (var shape in Shapes)
+        {
+            var placed = Resize(world.Host, shape);
+            // A window too short for the strip has none.
+            if (!placed.TryGetValue("House Ads/Banner Image", out var strip)) continue;
+            shown++;
+            foreach (var (name, box) in placed)
+                if (Layer(name) != "House Ads" && box.Y < strip.YMax - Slack)
+                    failures.Add($"{Describe(shape)}: {name} at {Show(box)} reaches into the banner's {strip.YMax:0} px");
+        }
+        Assert.True(shown >= Shapes.Length - 1, $"the banner showed at {shown} shapes");
         Assert.True(failures.Count == 0, $"{screen}:\n" + string.Join("\n", failures));
     }
 
@@ -241,12 +340,24 @@ public class WindowShapeTests
         return Graphics(host);
     }
 
-    /// <summary>The drawn graphics of every canvas by their path and kind, as canvas-unit boxes, laid out as they stand now.</summary>
+    /// <summary>
+    /// The drawn graphics of every canvas by their path and kind, laid out as they stand now, as boxes in
+    /// window pixels from the window's lower left (y up), so boxes of canvases of different scales compare.
+    /// </summary>
     static Dictionary<string, UiRect> Graphics(GameHost host)
     {
         var boxes = new Dictionary<string, UiRect>();
-        ForEachItem(host, (_, name, item) => boxes[name] = Shown(item));
+        ForEachItem(host, (canvas, name, item) => boxes[name] = Pixels(canvas, Shown(item)));
         return boxes;
+    }
+
+    /// <summary>The canvas a graphic of <see cref="Graphics"/> is on: the first part of its path.</summary>
+    static string Layer(string name) => name[..name.IndexOf('/')];
+
+    static UiRect Pixels(Canvas canvas, UiRect box)
+    {
+        float k = canvas.scaleFactor;
+        return new UiRect(box.X * k, box.Y * k + canvas.bottomInset, box.Width * k, box.Height * k);
     }
 
     static void ForEachItem(GameHost host, Action<Canvas, string, UiDrawItem> visit)
@@ -284,10 +395,6 @@ public class WindowShapeTests
         return path;
     }
 
-    static Vector2 CanvasSize(GameHost host) => host.Ui.Canvases[0].size;
-
-    static Vector2 CanvasSize(GameHost host, Vector2 shape) => shape / Canvas.ScaleFor(shape, host.Ui.Canvases[0].referenceResolution);
-
     const float Slack = 0.01f;
 
     static bool Inside(UiRect box, Vector2 canvas) =>
@@ -298,12 +405,8 @@ public class WindowShapeTests
     static bool Overlap(UiRect a, UiRect b) =>
         MathF.Min(a.XMax, b.XMax) - MathF.Max(a.X, b.X) > Slack && MathF.Min(a.YMax, b.YMax) - MathF.Max(a.Y, b.Y) > Slack;
 
-    /// <summary>Whether a canvas box covers a window pixel (y down).</summary>
-    static bool Covers(GameHost host, UiRect box, Vector3 pixel)
-    {
-        var point = host.Ui.Canvases[0].ScreenToCanvas(new Vector2(pixel.X, pixel.Y));
-        return box.Contains(point);
-    }
+    /// <summary>Whether a box of <see cref="Graphics"/> covers a window pixel (y down).</summary>
+    static bool Covers(GameHost host, UiRect box, Vector3 pixel) => box.Contains(new Vector2(pixel.X, host.Input.ScreenSize.Y - pixel.Y));
 
     /// <summary>The top piece's bounds: the highest piece of the tower, by the top of what it draws.</summary>
     static Bounds TopPiece(GameHost host)

@@ -38,20 +38,39 @@ public sealed class MenuScreens
     public required Animator SettingsMenu { get; init; }
     public required Button Gear { get; init; }
 
-    /// <summary>Egg, music, sound, info, rate and how-to, in that order.</summary>
+    /// <summary>Egg, music, sound, info, rate (only with a store page) and how-to, in that order.</summary>
     public required SceneObject[] Settings { get; init; }
+
+    /// <summary>The rate button, built only when the game has a store page.</summary>
+    public required SceneObject? Rate { get; init; }
+
+    /// <summary>The info and how-to buttons, by name: where the how-to stands in <see cref="Settings"/> depends on the rate button.</summary>
+    public SceneObject Egg => Settings[0];
+    public SceneObject Info => Settings[3];
+    public SceneObject HowTo => Settings[^1];
 
     public required Button Music { get; init; }
     public required Button Sound { get; init; }
+
+    /// <summary>The music and sound buttons' icons, whose pictures show the switches.</summary>
+    public required SceneObject MusicIcon { get; init; }
+    public required SceneObject SoundIcon { get; init; }
+
     public required SceneObject SpendCoin { get; init; }
     public required Button SpendCoinControl { get; init; }
     public required Animator TopPanel { get; init; }
     public required Animator VideoAds { get; init; }
+    /// <summary>The free-golden-egg control: takes no presses until a rewarded video is ready.</summary>
     public required Button VideoAdsControl { get; init; }
+
+    /// <summary>The video control's caption, shown once it can be used, and the label that waits till then.</summary>
+    public required SceneObject FreeEggCaption { get; init; }
+    public required Text Cooldown { get; init; }
+
     public required Animator Shop { get; init; }
     public required Button ShopControl { get; init; }
 
-    public static MenuScreens Build(GameUi ui)
+    public static MenuScreens Build(GameUi ui, string storePage = GameInfo.StorePage)
     {
         var canvas = ui.Canvas;
 
@@ -66,15 +85,23 @@ public sealed class MenuScreens
         var gear = gearImage.Object.AddComponent(new Button { pressedScale = 0.9f });
         var settingsMenu = gearImage.Object.AddComponent(SpinAnimator("Settings Menu"));
 
-        SceneObject[] settings =
-        [
-            Setting(canvas, 0, "Settings Egg", GameUi.Sunny, Icon.ShopBag, null),
-            Setting(canvas, 1, "Settings Music", GameUi.Mint, Icon.MusicOn, static () => LevelManager.musicActive),
-            Setting(canvas, 2, "Settings Sound", GameUi.Mint, Icon.SoundOn, static () => LevelManager.sfxActive),
-            Setting(canvas, 3, "Settings Info", GameUi.Coral, Icon.Info, null),
-            Setting(canvas, 4, "Settings Rate", GameUi.Sunny, Icon.Star, null),
-            Setting(canvas, 5, "Settings How To", GameUi.Coral, Icon.Question, null),
-        ];
+        // Without a store page there is no rate button, and the others close up.
+        var settings = new List<SceneObject>
+        {
+            Setting(canvas, 0, "Settings Egg", GameUi.Sunny, Icon.ShopBag),
+            Setting(canvas, 1, "Settings Music", GameUi.Mint, Icon.MusicOn),
+            Setting(canvas, 2, "Settings Sound", GameUi.Mint, Icon.SoundOn),
+            Setting(canvas, 3, "Settings Info", GameUi.Coral, Icon.Info),
+        };
+        SceneObject? rate = null;
+        if (storePage.Length > 0)
+        {
+            rate = Setting(canvas, settings.Count, "Settings Rate", GameUi.Sunny, Icon.Star);
+            var rateButton = rate.AddComponent(new RateButton { address = storePage });
+            rate.GetComponent<Button>()!.onClick += rateButton.RateUs;
+            settings.Add(rate);
+        }
+        settings.Add(Setting(canvas, settings.Count, "Settings How To", GameUi.Coral, Icon.Question));
 
         // Opposite the gear, clear of the hint line under the play control.
         var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, GearPosition.Y + 10), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
@@ -93,8 +120,10 @@ public sealed class MenuScreens
         banner.outlineWidth = 8;
         banner.outlineColor = GameUi.Navy;
         var topPanel = top.Object.AddComponent(SlideAnimator("Top Panel", TopPanelIn, TopPanelOut, "Panel_Down", "Panel_Up", AnimatorUpdateMode.Scaled, enterShown: false));
-        var video = RoundControl(over, "Video Ads", new Vector2(-150, -240), GameUi.Mint, Icon.Video);
-        var shop = RoundControl(over, "Shop", new Vector2(150, -240), GameUi.Sunny, Icon.ShopBag);
+        var video = RoundControl(over, "Video Ads", new Vector2(-210, -240), GameUi.Mint, Icon.Video);
+        video.interactable = false;
+        var (caption, cooldown) = VideoCaptions(video.Object);
+        var shop = RoundControl(over, "Shop", new Vector2(210, -240), GameUi.Sunny, Icon.ShopBag);
 
         return new MenuScreens
         {
@@ -102,14 +131,19 @@ public sealed class MenuScreens
             PlayControl = playControl,
             SettingsMenu = settingsMenu,
             Gear = gear,
-            Settings = settings,
+            Settings = [.. settings],
+            Rate = rate,
             Music = settings[1].GetComponent<Button>()!,
             Sound = settings[2].GetComponent<Button>()!,
+            MusicIcon = settings[1].FindChild("Icon")!,
+            SoundIcon = settings[2].FindChild("Icon")!,
             SpendCoin = spend.Object,
             SpendCoinControl = spend,
             TopPanel = topPanel,
             VideoAds = video.Object.AddComponent(InflateAnimator("Video Ads")),
             VideoAdsControl = video,
+            FreeEggCaption = caption,
+            Cooldown = cooldown,
             Shop = shop.Object.AddComponent(InflateAnimator("Shop")),
             ShopControl = shop,
         };
@@ -128,9 +162,9 @@ public sealed class MenuScreens
         settingsEgg = Settings[0],
         settingsMusic = Settings[1],
         settingsSfx = Settings[2],
-        settingsInfo = Settings[3],
-        settingsRate = Settings[4],
-        settingsHowTo = Settings[5],
+        settingsInfo = Info,
+        settingsRate = Rate,
+        settingsHowTo = HowTo,
         spendCoinButton = SpendCoin,
     };
 
@@ -146,17 +180,17 @@ public sealed class MenuScreens
     /// <summary>The shop's two ways in (the egg settings button, the game-over shop control), the credits and the how-to.</summary>
     public void WirePanels(ShopControls shop, LevelManager manager)
     {
-        Settings[0].GetComponent<Button>()!.onClick += shop.OpenShop;
+        Egg.GetComponent<Button>()!.onClick += shop.OpenShop;
         ShopControl.onClick += shop.OpenShop;
-        Settings[3].GetComponent<Button>()!.onClick += manager.CreditsOpen;
-        Settings[5].GetComponent<Button>()!.onClick += manager.HowToPlayOpen;
+        Info.GetComponent<Button>()!.onClick += manager.CreditsOpen;
+        HowTo.GetComponent<Button>()!.onClick += manager.HowToPlayOpen;
     }
 
     static readonly Vector2 TopPanelIn = new(0, 300);
     static readonly Vector2 TopPanelOut = new(0, 760);
 
     /// <summary>A settings button: folded into the gear, hidden and clear until the menu opens.</summary>
-    static SceneObject Setting(SceneObject canvas, int index, string name, Rgba color, Icon icon, Func<bool>? isOn)
+    static SceneObject Setting(SceneObject canvas, int index, string name, Rgba color, Icon icon)
     {
         var ball = UiBuild.Image(canvas, name, Anchors.BottomLeft, FoldedPosition, new Vector2(SettingsSize), GameUi.Ball, color);
         ball.Rect!.AnchorOnLayout(across: false);
@@ -165,8 +199,7 @@ public sealed class MenuScreens
         var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Picture.Of(icon), Rgba.White);
         glyph.raycastTarget = false;
         glyph.opacity = 0f;
-        var off = icon switch { Icon.MusicOn => Icon.MusicOff, Icon.SoundOn => Icon.SoundOff, _ => icon };
-        ball.Object.AddComponent(new SwitchIcon { icon = glyph, button = ball, onIcon = icon, offIcon = off, isOn = isOn });
+        ball.Object.AddComponent(new SwitchIcon { icon = glyph, button = ball });
         ball.Object.AddComponent(new Button { pressedScale = 0.9f });
         ball.Object.AddComponent(new FadeTexture { FadeRate = SettingsFadeRate });
         var outPosition = new Vector2(FoldedPosition.X, GearPosition.Y + GearSize.Y + 30 + index * SettingsGap);
@@ -201,7 +234,18 @@ public sealed class MenuScreens
         UiBuild.Image(gear, "Hub", Anchors.Center, Vector2.Zero, new Vector2(70, 70), Picture.Circle, GameUi.Cream).raycastTarget = false;
     }
 
-    static Button RoundControl(SceneObject parent, string name, Vector2 position, Rgba color, Icon icon)
+    /// <summary>Under the video control: "Free egg" once it can be used, a waiting word until then.</summary>
+    static (SceneObject Caption, Text Cooldown) VideoCaptions(SceneObject video)
+    {
+        var caption = UiBuild.Label(video, "Free Egg", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 66), "Free egg", 62, GameUi.Navy);
+        caption.shadowOffset = Vector2.Zero;
+        caption.Object.SetActive(false);
+        var cooldown = UiBuild.Label(video, "Cooldown", Anchors.Bottom, new Vector2(0, -66), new Vector2(300, 66), "Loading", 62, GameUi.Navy.WithAlpha(0.6f));
+        cooldown.shadowOffset = Vector2.Zero;
+        return (caption.Object, cooldown);
+    }
+
+    internal static Button RoundControl(SceneObject parent, string name, Vector2 position, Rgba color, Icon icon)
     {
         var button = UiBuild.Button(parent, name, Anchors.Bottom, position, new Vector2(190, 190), GameUi.Ball, color);
         button.pressedScale = 0.9f;

@@ -23,6 +23,10 @@ public sealed class PauseScreens
     public required SceneObject PausePanel { get; init; }
     public required Button Resume { get; init; }
     public required Button Quit { get; init; }
+
+    /// <summary>The pause panel's music and sound switches; their pictures follow the switches.</summary>
+    public required Button MusicSwitch { get; init; }
+    public required Button SoundSwitch { get; init; }
     public required SceneObject QuitPopUp { get; init; }
 
     /// <summary>The exit panel's animator ("PanelOn"/"PanelOff"), for the menu animation controller.</summary>
@@ -55,8 +59,10 @@ public sealed class PauseScreens
         var panel = UiBuild.Image(canvas, "Pause Panel", Anchors.Center, new Vector2(0, 60), new Vector2(820, 900), GameUi.Card, GameUi.Cream);
         panel.opacity = 0f;
         Heading(panel.Object, "Paused");
-        var resume = Choice(panel.Object, "Resume", new Vector2(0, -20), "Resume", GameUi.Mint, GameUi.Navy);
-        var quit = Choice(panel.Object, "Quit", new Vector2(0, -250), "Quit", GameUi.Coral, Rgba.White);
+        var resume = Choice(panel.Object, "Resume", new Vector2(0, 40), "Resume", GameUi.Mint, GameUi.Navy);
+        var quit = Choice(panel.Object, "Quit", new Vector2(0, -180), "Quit", GameUi.Coral, Rgba.White);
+        var musicSwitch = Switch(panel.Object, "Music", new Vector2(-90, -360), Icon.MusicOn);
+        var soundSwitch = Switch(panel.Object, "Sound", new Vector2(90, -360), Icon.SoundOn);
         panel.Object.AddComponent(PanelAnimator("Pause Panel"));
         panel.Object.AddComponent(new FadeTexture { image = panel, FadeRate = 10f });
         panel.Object.AddComponent(new FollowOpacity { source = panel });
@@ -81,6 +87,8 @@ public sealed class PauseScreens
             PausePanel = panel.Object,
             Resume = resume,
             Quit = quit,
+            MusicSwitch = musicSwitch,
+            SoundSwitch = soundSwitch,
             QuitPopUp = popUp.Object,
             ExitPanel = exitAnimator,
             Confirm = confirm,
@@ -141,6 +149,14 @@ public sealed class PauseScreens
     {
         var button = UiBuild.Button(parent, name, Anchors.Center, position, new Vector2(560, 170), GameUi.Pill, color, label, 80, labelColor);
         button.pressedScale = 0.94f;
+        return button;
+    }
+
+    static Button Switch(SceneObject parent, string name, Vector2 position, Icon icon)
+    {
+        var button = UiBuild.Button(parent, name, Anchors.Center, position, new Vector2(130, 130), GameUi.Ball, GameUi.Sunny);
+        button.pressedScale = 0.9f;
+        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(76, 76), Picture.Of(icon), Rgba.White).raycastTarget = false;
         return button;
     }
 

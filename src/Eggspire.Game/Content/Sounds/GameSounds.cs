@@ -15,35 +15,85 @@ public sealed class GameSounds
     /// <summary>Peak level of the music loops.</summary>
     public const float MusicPeak = 0.4f;
 
-    GameSounds()
+    GameSounds(Func<int, AudioClip> clip)
     {
-        // The loops are most of the work; each clip is rendered on its own, so rendering them beside
-        // the effects gives the same samples in less time.
-        var menu = Task.Run(() => Synth.Render(MenuTune.Build()));
-        var run = Task.Run(() => Synth.Render(RunTune.Build()));
-        var score = Task.Run(() => Synth.Render(ScoreTune.Build()));
-        Jump = Synth.Render(EffectRecipes.Jump());
-        DoubleJump = Synth.Render(EffectRecipes.DoubleJump());
-        Run = Synth.Render(EffectRecipes.Run());
-        Coin = Synth.Render(EffectRecipes.Coin());
-        BigCoin = Synth.Render(EffectRecipes.BigCoin());
-        BadCoin = Synth.Render(EffectRecipes.BadCoin());
-        Death = Synth.Render(EffectRecipes.Death());
-        Click = Synth.Render(EffectRecipes.Click());
-        Tick = Synth.Render(EffectRecipes.Tick());
-        Go = Synth.Render(EffectRecipes.Go());
-        Whoosh = Synth.Render(EffectRecipes.Whoosh());
-        Chest = Synth.Render(EffectRecipes.Chest());
-        NewBest = Synth.Render(EffectRecipes.NewBest());
-        MenuMusic = menu.GetAwaiter().GetResult();
-        RunMusic = run.GetAwaiter().GetResult();
-        ScoreMusic = score.GetAwaiter().GetResult();
+        MenuMusic = clip(0);
+        RunMusic = clip(1);
+        ScoreMusic = clip(2);
+        Jump = clip(3);
+        DoubleJump = clip(4);
+        Run = clip(5);
+        Coin = clip(6);
+        BigCoin = clip(7);
+        BadCoin = clip(8);
+        Death = clip(9);
+        Click = clip(10);
+        Tick = clip(11);
+        Go = clip(12);
+        Whoosh = clip(13);
+        Chest = clip(14);
+        NewBest = clip(15);
         Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest];
         Music = [MenuMusic, RunMusic, ScoreMusic];
     }
 
     /// <summary>Renders every clip (a few tenths of a second of work: call it once at start-up).</summary>
-    public static GameSounds Create() => new();
+    public static GameSounds Create()
+    {
+        var rendering = new Rendering();
+        // The loops are most of the work; each clip is rendered on its own, so rendering them beside
+        // the effects gives the same samples in less time.
+        var loops = new Task[Rendering.Loops];
+        for (int i = 0; i < loops.Length; i++) loops[i] = Task.Run(rendering.Steps[i]);
+        for (int i = loops.Length; i < rendering.Steps.Count; i++) rendering.Steps[i]();
+        Task.WaitAll(loops);
+        return rendering.Finish();
+    }
+
+    /// <summary>
+    /// The rendering of every clip as steps of its own: independent of one another and of any game
+    /// state, so they may run on several threads at once. <see cref="Finish"/> renders what no step has.
+    /// </summary>
+    public sealed class Rendering
+    {
+        /// <summary>The first steps are the music loops, the longest.</summary>
+        public const int Loops = 3;
+
+        readonly Lazy<AudioClip>[] clips =
+        [
+            new(() => Synth.Render(MenuTune.Build())),
+            new(() => Synth.Render(RunTune.Build())),
+            new(() => Synth.Render(ScoreTune.Build())),
+            new(() => Synth.Render(EffectRecipes.Jump())),
+            new(() => Synth.Render(EffectRecipes.DoubleJump())),
+            new(() => Synth.Render(EffectRecipes.Run())),
+            new(() => Synth.Render(EffectRecipes.Coin())),
+            new(() => Synth.Render(EffectRecipes.BigCoin())),
+            new(() => Synth.Render(EffectRecipes.BadCoin())),
+            new(() => Synth.Render(EffectRecipes.Death())),
+            new(() => Synth.Render(EffectRecipes.Click())),
+            new(() => Synth.Render(EffectRecipes.Tick())),
+            new(() => Synth.Render(EffectRecipes.Go())),
+            new(() => Synth.Render(EffectRecipes.Whoosh())),
+            new(() => Synth.Render(EffectRecipes.Chest())),
+            new(() => Synth.Render(EffectRecipes.NewBest())),
+        ];
+
+        public Rendering()
+        {
+            var steps = new Action[clips.Length];
+            for (int i = 0; i < clips.Length; i++)
+            {
+                var clip = clips[i];
+                steps[i] = () => _ = clip.Value;
+            }
+            Steps = steps;
+        }
+
+        public IReadOnlyList<Action> Steps { get; }
+
+        public GameSounds Finish() => new(i => clips[i].Value);
+    }
 
     public AudioClip Jump { get; }
 

@@ -1,0 +1,115 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Eggspire.Desktop.Tests;
+
+/// <summary>xdotool against one display, as a player's hands on the real window.</summary>
+sealed class XTools(string display)
+{
+    /// <summary>Runs xdotool and returns what it printed; it must succeed within a minute.</summary>
+    public string Xdotool(params string[] args)
+    {
+        var start = new ProcessStartInfo(Display.Find("xdotool")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.Environment["DISPLAY"] = display;
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill();
+            throw new TimeoutException($"xdotool {string.Join(' ', args)} did not finish within 60 s.");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
+        return output.Result;
+    }
+
+    /// <summary>The host's window, once it shows.</summary>
+    public string Window() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Eggspire$").Split('\n')[0].Trim();
+
+    /// <summary>Where the window's top left is on the screen.</summary>
+    public Vector2 Origin(string window)
+    {
+        // X=..., Y=... lines, among others.
+        float x = 0, y = 0;
+        foreach (var line in Xdotool("getwindowgeometry", "--shell", window).Split('\n'))
+        {
+            if (line.StartsWith("X=", StringComparison.Ordinal)) x = float.Parse(line[2..], CultureInfo.InvariantCulture);
+            if (line.StartsWith("Y=", StringComparison.Ordinal)) y = float.Parse(line[2..], CultureInfo.InvariantCulture);
+        }
+        return new Vector2(x, y);
+    }
+
+    /// <summary>Polls <paramref name="condition"/> until it reads <paramref name="expected"/> or the seconds run out.</summary>
+    public static bool WaitFor(Func<bool> condition, bool expected, double seconds)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed.TotalSeconds < seconds)
+        {
+            if (condition() == expected) return true;
+            Thread.Sleep(20);
+        }
+        return false;
+    }
+}
+
+/// <summary>
+/// Reads pixels of the screen through a connection of its own. It reads the root window, which
+/// always exists, so a host that has gone cannot make Xlib end the test process.
+/// </summary>
+sealed class ScreenPixels : IDisposable
+{
+    const ulong AllPlanes = ulong.MaxValue;
+    const int ZPixmap = 2;
+
+    readonly IntPtr x;
+    readonly nuint root;
+    readonly int width, height;
+
+    public ScreenPixels(string name)
+    {
+        x = XOpenDisplay(name);
+        if (x == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the display {name}.");
+        root = XDefaultRootWindow(x);
+        int screen = XDefaultScreen(x);
+        width = XDisplayWidth(x, screen);
+        height = XDisplayHeight(x, screen);
+    }
+
+    public (byte R, byte G, byte B) At(Vector2 point)
+    {
+        int px = (int)point.X, py = (int)point.Y;
+        if (px < 0 || py < 0 || px >= width || py >= height) return (0, 0, 0);
+        return Grab(px, py, 1, 1)[0];
+    }
+
+    /// <summary>The pixels of a rectangle of the screen, rows from the top, in one request.</summary>
+    public (byte R, byte G, byte B)[] Grab(int left, int top, int w, int h)
+    {
+        var pixels = new (byte, byte, byte)[w * h];
+        var image = XGetImage(x, root, left, top, (uint)w, (uint)h, AllPlanes, ZPixmap);
+        if (image == IntPtr.Zero) return pixels;
+        for (int j = 0; j < h; j++)
+            for (int i = 0; i < w; i++)
+            {
+                var pixel = XGetPixel(image, i, j);
+                pixels[j * w + i] = ((byte)(pixel >> 16), (byte)(pixel >> 8), (byte)pixel);
+            }
+        XDestroyImage(image);
+        return pixels;
+    }
+
+    public void Dispose() => XCloseDisplay(x);
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XDefaultScreen(IntPtr display);
+    [DllImport("libX11.so.6")] static extern int XDisplayWidth(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] static extern int XDisplayHeight(IntPtr display, int screen);
+    [DllImport("libX11.so.6")] static extern IntPtr XGetImage(IntPtr display, nuint drawable, int x, int y, uint width, uint height, ulong planes, int format);
+    [DllImport("libX11.so.6")] static extern nuint XGetPixel(IntPtr image, int x, int y);
+    [DllImport("libX11.so.6")] static extern int XDestroyImage(IntPtr image);
+}
