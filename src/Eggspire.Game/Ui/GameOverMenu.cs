@@ -63,6 +63,9 @@ public sealed class GameOverMenu : Behaviour
     // Each game over's sequence ends only its own fireworks: a newer game over owns them.
     int gameOvers;
 
+    // The fireworks' time is on; they show while no menu panel is open over the game-over screen.
+    bool fireworks;
+
     /// <summary>True from the panel's entrance until continue or reset has been chosen.</summary>
     public bool ChoiceOpen => choiceOpen;
 
@@ -109,6 +112,8 @@ public sealed class GameOverMenu : Behaviour
                 resetButton?.SetActive(true);
                 gameOverLogo?.SetActive(true);
             }
+            // They draw over the canvas with the overlay camera, so over a panel opened on top too: they wait under it.
+            newBestEffects?.SetActive(fireworks && !manager.PanelTakesKeys);
         }
 
         float sfx = LevelManager.sfxActive ? 1f : 0f, music = LevelManager.musicActive ? 1f : 0f;
@@ -194,13 +199,13 @@ public sealed class GameOverMenu : Behaviour
         UpdateControls();
         if (newBest)
         {
-            newBestEffects?.SetActive(true);
+            ShowFireworks(true);
             if (newBestSfx != null) newBestAudioSource?.PlayOneShot(newBestSfx, 1f);
             newBest = false;
         }
         yield return Wait.Seconds(fireworksDuration);
 
-        if (mine == gameOvers) newBestEffects?.SetActive(false);
+        if (mine == gameOvers) ShowFireworks(false);
         yield return Wait.NextFrame;
     }
 
@@ -213,7 +218,7 @@ public sealed class GameOverMenu : Behaviour
         manager.Continue();
         Leave();
         goldenEgg.SpendEggs();
-        newBestEffects?.SetActive(false);
+        ShowFireworks(false);
         yield return Wait.Seconds(0.5f);
 
         gameOverPanel?.SetActive(false);
@@ -224,7 +229,7 @@ public sealed class GameOverMenu : Behaviour
         choiceOpen = false;
         manager?.Reset();
         Leave();
-        newBestEffects?.SetActive(false);
+        ShowFireworks(false);
         yield return Wait.Seconds(0.5f);
 
         gameOverPanel?.SetActive(false);
@@ -264,6 +269,12 @@ public sealed class GameOverMenu : Behaviour
     Animator? PanelAnimator => gameOverPanel?.GetComponent<Animator>();
 
     FadeTexture? PanelFade => gameOverPanel?.GetComponent<FadeTexture>();
+
+    void ShowFireworks(bool on)
+    {
+        fireworks = on;
+        newBestEffects?.SetActive(on);
+    }
 
     /// <summary>Continue takes presses while a continue is possible, reset while the choice is open.</summary>
     void UpdateControls()

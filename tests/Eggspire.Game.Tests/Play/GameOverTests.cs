@@ -418,4 +418,20 @@ public class GameOverTests
         Assert.Equal(0f, w.Distance.distance);
         Assert.Equal(2, w.Eggs.EggCount);
     }
+
+    [Fact]
+    public void FireworksWaitUnderAPanelOpenedOverThem()
+    {
+        var w = Running();
+        ToEntrance(w);
+        Assert.True(Fireworks(w).ActiveSelf);
+        w.Manager.ShopOpen();
+        w.Host.RunFrames(1);
+        Assert.False(Fireworks(w).ActiveSelf);
+        w.Host.RunSeconds(1);
+        w.Manager.ShopClosed();
+        Assert.True(w.Host.RunUntil(() => !w.Manager.PanelTakesKeys, 2));
+        w.Host.RunFrames(1);
+        Assert.True(Fireworks(w).ActiveSelf);
+    }
 }

@@ -18,6 +18,9 @@ public sealed class ServiceScreens
     /// <summary>Over the transitions (30), under the house ads (40).</summary>
     public const float ToastDepth = 35f;
 
+    /// <summary>Over the overlay camera, so the new-best fireworks stay under the reward panel.</summary>
+    public const float RewardDepth = 27f;
+
     public required SceneObject RewardPanel { get; init; }
     public required SceneObject ExtraEggText { get; init; }
     public required SceneObject VideoFailedText { get; init; }
@@ -25,12 +28,13 @@ public sealed class ServiceScreens
     public required Button RewardOk { get; init; }
     public required Button Share { get; init; }
     public required SceneObject ToastCanvas { get; init; }
+    public required SceneObject RewardCanvas { get; init; }
     public required Toast Toast { get; init; }
 
-    /// <summary>Builds the reward panel last on <paramref name="ui"/>'s canvas, so it draws over the game's other screens.</summary>
+    /// <summary>Builds the reward panel on a canvas of its own over the game's screens and the fireworks.</summary>
     public static ServiceScreens Build(GameUi ui)
     {
-        var canvas = ui.Canvas;
+        var canvas = UiBuild.Canvas("Reward Canvas", RewardDepth).Object;
         // The backdrop first, so the panel draws over it; it takes every touch.
         var back = UiBuild.Stretch(canvas, "Reward Back Panel").Object.AddComponent(new Image { color = GameUi.Navy.WithAlpha(0.6f) });
         back.Object.SetActive(false);
@@ -72,6 +76,7 @@ public sealed class ServiceScreens
             RewardOk = ok,
             Share = share,
             ToastCanvas = toastCanvas,
+            RewardCanvas = canvas,
             Toast = toast,
         };
     }
@@ -84,6 +89,7 @@ public sealed class ServiceScreens
     /// </summary>
     public void AddTo(Scene scene, SceneObject systems, GameUi ui, MenuScreens menu, PauseScreens pause, LevelManager manager)
     {
+        scene.Add(RewardCanvas);
         scene.Add(ToastCanvas);
         systems.AddComponent(CreateAdManager(menu));
         systems.AddComponent<adstart>();
