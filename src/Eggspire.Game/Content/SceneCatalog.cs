@@ -10,12 +10,16 @@ public static class SceneCatalog
     public const string RenderTest = "render-test";
     public const string TowerGallery = TowerGalleryScene.Name;
 
+    /// <summary>Whether opening the scene leads to the game (so a start level means something there).</summary>
+    public static bool LeadsToGame(string name) => name == GameScene.Name;
+
     /// <summary>The scene a host opens when it is not told which.</summary>
     public static string Default => GameScene.Name;
 
-    public static void RegisterAll(GameHost host)
+    /// <summary>Registers every scene; the game's tower starts at <paramref name="gameStartLevel"/>, however the game scene is reached.</summary>
+    public static void RegisterAll(GameHost host, int gameStartLevel = 1)
     {
-        host.Scenes.Register(GameScene.Name, GameScene.Build);
+        host.Scenes.Register(GameScene.Name, scene => GameScene.Build(scene, gameStartLevel));
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
 
@@ -9,13 +10,13 @@ public class TowerContentTests
         [PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5];
 
     static SceneDataException Rejected(IReadOnlyList<PieceDesign>[] levels) =>
-        Assert.Throws<SceneDataException>(() => TowerContent.BuildLevels(new PickupTemplates(), levels));
+        Assert.Throws<SceneDataException>(() => TowerContent.BuildLevels(new PickupTemplates(), new HazardTemplates(GameScene.Sounds), levels));
 
     [Fact]
     public void The_catalog_builds_five_lists_of_templates_named_after_their_designs()
     {
         GameStatics.Reset();
-        var levels = TowerContent.BuildLevels(new PickupTemplates());
+        var levels = TowerContent.BuildLevels(new PickupTemplates(), new HazardTemplates(GameScene.Sounds));
         for (int level = 1; level <= 5; level++)
             Assert.Equal(PieceCatalog.ForLevel(level).Select(d => d.Name), levels[level].Select(t => t.Name));
         Assert.True(levels[1].Count >= TowerContent.Level1Minimum);
@@ -23,8 +24,8 @@ public class TowerContentTests
 
     [Theory]
     [InlineData(1, 11, "level 1 has 11 piece(s); it needs at least 12")]
-    [InlineData(3, 1, "level 3 has 1 piece(s); it needs at least 2")]
-    [InlineData(5, 0, "level 5 has 0 piece(s); it needs at least 2")]
+    [InlineData(3, 5, "level 3 has 5 piece(s); it needs at least 6")]
+    [InlineData(5, 0, "level 5 has 0 piece(s); it needs at least 6")]
     public void A_short_level_list_is_refused_with_its_level_and_length(int level, int keep, string expected)
     {
         GameStatics.Reset();
@@ -74,7 +75,7 @@ public class TowerContentTests
     public void Each_level_manager_gets_lists_of_its_own_so_a_shuffle_leaves_the_levels_alone()
     {
         GameStatics.Reset();
-        var levels = TowerContent.BuildLevels(new PickupTemplates());
+        var levels = TowerContent.BuildLevels(new PickupTemplates(), new HazardTemplates(GameScene.Sounds));
         var first = new LevelManager();
         var second = new LevelManager();
         levels.AssignTo(first);

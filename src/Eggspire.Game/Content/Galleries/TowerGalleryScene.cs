@@ -34,7 +34,7 @@ public static class TowerGalleryScene
         light.fogStart = 22f;
         light.fogEnd = 70f;
 
-        var levels = TowerContent.BuildLevels(new PickupTemplates());
+        var levels = TowerContent.BuildLevels(new PickupTemplates(), new HazardTemplates(GameScene.Sounds));
         // Bottom to top, slot by slot; the later levels stand in the camera's view.
         Template[] stack =
         [

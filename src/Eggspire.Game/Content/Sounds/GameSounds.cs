@@ -35,10 +35,17 @@ public sealed class GameSounds
         Whoosh = Synth.Render(EffectRecipes.Whoosh());
         Chest = Synth.Render(EffectRecipes.Chest());
         NewBest = Synth.Render(EffectRecipes.NewBest());
+        Fuse = Synth.Render(HazardRecipes.Fuse());
+        Blast = Synth.Render(HazardRecipes.Blast());
+        Monster = Synth.Render(HazardRecipes.Monster());
+        DoorOpen = Synth.Render(HazardRecipes.DoorOpen());
+        DoorClose = Synth.Render(HazardRecipes.DoorClose());
+        Ghost = Synth.Render(HazardRecipes.Ghost());
+        Crack = Synth.Render(HazardRecipes.Crack());
         MenuMusic = menu.GetAwaiter().GetResult();
         RunMusic = run.GetAwaiter().GetResult();
         ScoreMusic = score.GetAwaiter().GetResult();
-        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest];
+        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest, Fuse, Blast, Monster, DoorOpen, DoorClose, Ghost, Crack];
         Music = [MenuMusic, RunMusic, ScoreMusic];
     }
 
@@ -77,6 +84,27 @@ public sealed class GameSounds
 
     /// <summary>The fanfare of a new best distance.</summary>
     public AudioClip NewBest { get; }
+
+    /// <summary>A bomb's burning fuse, as long as a bomb lives once lit.</summary>
+    public AudioClip Fuse { get; }
+
+    /// <summary>A bomb bursting.</summary>
+    public AudioClip Blast { get; }
+
+    /// <summary>An eye monster's growl, about as long as the runner takes to pass it.</summary>
+    public AudioClip Monster { get; }
+
+    /// <summary>A door swinging open, then creaking while the runner passes.</summary>
+    public AudioClip DoorOpen { get; }
+
+    /// <summary>A door swinging shut.</summary>
+    public AudioClip DoorClose { get; }
+
+    /// <summary>A ghost's moan, about as long as the runner takes to pass under it.</summary>
+    public AudioClip Ghost { get; }
+
+    /// <summary>A cracked floor giving way.</summary>
+    public AudioClip Crack { get; }
 
     /// <summary>The start-menu loop (play with loop on).</summary>
     public AudioClip MenuMusic { get; }
