@@ -78,6 +78,7 @@ public sealed class Autoplayer : Behaviour
         if (!runner.Object.ActiveInHierarchy || !runner.enabled) return;
         if (++frame % decideEvery != 0) return;
         var state = ReadState(runner, out bool canPress);
+        LastState = state;
         TrackProgress(state);
         // Just after take-off the ground ray still reaches the floor: a press then would be read as a
         // second ground jump, not the air jump a plan may hold for later.
@@ -136,15 +137,22 @@ public sealed class Autoplayer : Behaviour
             float turned = Rotations.ToEuler(piece.Transform.Rotation).Y;
             model.FloorTop[f] = pieceBase[f] + model.FloorThickness;
             int g = 0;
-            foreach (var gap in design.Gaps)
+            foreach (var gap in design.Gaps) AddGap(f, ref g, gap, turned);
+            int b = 0;
+            model.BreakCount[f] = 0;
+            for (; b < piece.BreakingFloors.Count && b < design.BreakingFloors.Length; b++)
             {
-                if (g == RunnerModel.MaxGaps) break;
-                float from = Rotations.Wrap(gap.From - turned);
-                model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
-                model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
-                g++;
+                var floor = piece.BreakingFloors[b];
+                var arc = design.BreakingFloors[b];
+                // Broken, it is no floor at all.
+                if (floor.IsRemoved || floor.Object.IsDestroying || floor.Broken) AddGap(f, ref g, arc, turned);
+                else model.AddBreak(f, Rotations.Wrap(arc.From - turned), Rotations.Wrap(arc.From - turned) + arc.Width);
             }
             model.GapCount[f] = g;
+            model.BoxCount[f] = 0;
+            foreach (var hazard in piece.Hazards)
+                if (HazardView.TryBox(hazard, model.FloorTop[f], model.TurnSpeed, Horizon, out var box) && InSight(box))
+                    model.AddBox(f, box);
             if (model.FloorTop[f] <= feet + 0.3f) standing = f;
         }
 
@@ -159,6 +167,22 @@ public sealed class Autoplayer : Behaviour
             Floor = standing,
             AirJumpUsed = runner.isDoubleJumping,
         };
+    }
+
+    void AddGap(int f, ref int g, Arc gap, float turned)
+    {
+        if (g == RunnerModel.MaxGaps) return;
+        float from = Rotations.Wrap(gap.From - turned);
+        model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
+        model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
+        g++;
+    }
+
+    /// <summary>A player sees the hazards up to <see cref="RunnerModel.VisibleAhead"/> degrees ahead, and those passing the runner now.</summary>
+    static bool InSight(in HazardBox box)
+    {
+        float from = Rotations.Wrap(box.From);
+        return from <= RunnerModel.VisibleAhead || from + (box.To - box.From) >= 360f - 2f * PieceRules.RunnerHalfWidth;
     }
 
     float standingBase = float.NaN, lastClimb;
@@ -232,8 +256,14 @@ public sealed class Autoplayer : Behaviour
 
     int startFloor;
 
+    internal RunnerState LastState;
+    internal RunnerModel Model => model;
+
     /// <summary>Worth, in floors times ten, of ending a plan where the next climb comes before the next drop.</summary>
     public float ClimbSoonValue = 5f;
+
+    /// <summary>What a landing beyond sight costs a plan: it is not known to be safe.</summary>
+    public float UnknownCost = 1.5f;
 
     float Evaluate(RunnerState s, int firstPress, int secondPress)
     {
@@ -245,15 +275,16 @@ public sealed class Autoplayer : Behaviour
             bool press = (firstPress >= 0 && i == firstPress + 1) || (secondPress >= 0 && i == secondPress + 1);
             model.Step(ref s, t, ModelStep, press);
             t += ModelStep;
-            if (s.Feet < model.DeadlyHeight) return -1000f;
+            // Of two deaths the later is better: the plans after this one have longer to find a way round it.
+            if (s.Feet < model.DeadlyHeight || s.Dead) return -1000f + 100f * t;
         }
-        // A bump is where the model is least sure: a plan that needs none is worth more.
-        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps;
+        // A bump is where the model is least sure: a plan that needs none is worth more; a landing beyond sight is a guess.
+        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps - (s.Unknown ? UnknownCost : 0f);
         // Standing where the floor above opens before its own floor does, the runner can climb again soon.
         if (s.Grounded && s.Floor + 1 < model.FloorCount)
         {
             float turned = model.TurnSpeed * t;
-            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned);
+            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned, down: true);
             if (up <= own + 10f) score += ClimbSoonValue * (1f - up / 720f);
         }
         // A stuck runner values the floor below as much as its own: it lets its own gap drop it.

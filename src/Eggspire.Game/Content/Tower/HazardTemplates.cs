@@ -35,6 +35,9 @@ public sealed class HazardTemplates
 
     public const float BombRadius = 0.45f, BombCentre = 0.4f, BombRange = 1.7f;
 
+    /// <summary>How much a lit bomb swells at the peak of each throb, its volume with it.</summary>
+    public const float BombThrob = 1.12f;
+
     public const float MonsterHalfLength = 0.55f, MonsterHeight = FloorHazardHeight, MonsterRange = 4f;
 
     /// <summary>The jet runs from the wall to <see cref="FireReach"/>, <see cref="FireWidth"/> wide, out of a nozzle whose mouth is <see cref="FireMouth"/> from the wall.</summary>
@@ -339,7 +342,7 @@ public sealed class HazardTemplates
     static readonly AnimatorController BombController = new AnimatorController("Bomb")
         .AddState(BombArmed, null)
         .AddState(BombFuse, new AnimationClip("fuse", 0.16f, loop: true)
-            .Track(TrackProperty.Scale, Keyframe.At(0f, 1f), Keyframe.At(0.08f, 1.12f, Ease.OutQuad), Keyframe.At(0.16f, 1f, Ease.InQuad)))
+            .Track(TrackProperty.Scale, Keyframe.At(0f, 1f), Keyframe.At(0.08f, BombThrob, Ease.OutQuad), Keyframe.At(0.16f, 1f, Ease.InQuad)))
         .OnBool(null, Bomb.ExplodeBool, true, BombFuse)
         .OnBool(BombFuse, Bomb.ExplodeBool, false, BombArmed);
 
