@@ -46,6 +46,7 @@ public sealed class RunnerModel
     public float FloorThickness => TowerGeometry.FloorThickness;
     public float RunnerHeight => EggShape.Height;
     public float DeadlyHeight => GameScene.DeadlyHeight;
+    public float CeilingHeight => GameScene.CeilingHeight;
 
     /// <summary>Takes the runner's gravity and jumps, the tower's sinking and its turning as the game has them now.</summary>
     public void Tune(CharController runner, TowerMovement sinking, SpawnRefRotation turning)
@@ -189,9 +190,12 @@ public sealed class RunnerModel
         // hold the runner's side, but a press there is an air jump.
         if (press && s.Grounded && GapAt(s.Floor, turned))
         {
-            s.Grounded = false;
-            s.Velocity = AirJumpSpeed;
-            s.AirJumpUsed = true;
+            if (!s.AirJumpUsed)
+            {
+                s.Grounded = false;
+                s.Velocity = AirJumpSpeed;
+                s.AirJumpUsed = true;
+            }
         }
         else if (press && s.Grounded)
         {
@@ -208,6 +212,13 @@ public sealed class RunnerModel
 
         s.Velocity -= Gravity * dt;
         s.Feet += s.Velocity * dt;
+        // The ceiling over the runner's line stands still: a head that meets it stops there.
+        if (s.Feet + RunnerHeight > CeilingHeight && s.Velocity > 0)
+        {
+            s.Feet = CeilingHeight - RunnerHeight;
+            s.Velocity = 0f;
+            s.Bumps++;
+        }
         float sunkNext = SinkSpeed * (elapsed + dt);
         int lo = Math.Max(0, s.Floor - 4), hi = Math.Min(FloorCount, s.Floor + 3);
         for (int f = lo; f < hi; f++)
@@ -224,7 +235,8 @@ public sealed class RunnerModel
                 if (s.Velocity > 0) continue;
                 s.Grounded = true;
                 s.Floor = f;
-                s.AirJumpUsed = false;
+                // Landed on an edge with its centre over a gap, the ground probe finds nothing: the air jump stays spent.
+                if (!GapAt(f, turned)) s.AirJumpUsed = false;
                 s.Velocity = -SinkSpeed;
                 if (turned > VisibleAhead) s.Unknown = true;
                 return;
