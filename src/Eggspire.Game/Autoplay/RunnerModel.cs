@@ -93,34 +93,82 @@ public sealed class RunnerModel
         return true;
     }
 
-    /// <summary>Whether the floor at index <paramref name="f"/> is open under the runner's centre (a gap, or a breaking floor) after the tower has turned <paramref name="turned"/> degrees.</summary>
-    public bool GapAt(int f, float turned)
+    // What Prepare works out once per plan: per floor, the turns of the tower during which the runner
+    // is wholly inside an opening seen from below (gaps) and from above (gaps and breaking floors), and
+    // during which its centre is over one; per box, the times during which it overlaps the runner's width.
+    const int MaxSpans = 2 * (MaxGaps + MaxBreaks);
+    readonly float[] belowFrom = new float[MaxFloors * MaxSpans], belowTo = new float[MaxFloors * MaxSpans];
+    readonly float[] aboveFrom = new float[MaxFloors * MaxSpans], aboveTo = new float[MaxFloors * MaxSpans];
+    readonly float[] centreFrom = new float[MaxFloors * MaxSpans], centreTo = new float[MaxFloors * MaxSpans];
+    readonly int[] belowCount = new int[MaxFloors], aboveCount = new int[MaxFloors], centreCount = new int[MaxFloors];
+    readonly float[] boxIn = new float[MaxFloors * MaxBoxes * 2], boxOut = new float[MaxFloors * MaxBoxes * 2];
+
+    /// <summary>Works out, for plans of up to <paramref name="horizon"/> seconds, when each opening and box meets the runner's line.</summary>
+    public void Prepare(float horizon)
     {
-        // The runner stands as long as the floor holds its centre.
-        return Covers(GapFrom, GapTo, f * MaxGaps, GapCount[f], turned, 0f)
-            || Covers(BreakFrom, BreakTo, f * MaxBreaks, BreakCount[f], turned, 0f);
+        float turns = TurnSpeed * horizon;
+        for (int f = 0; f < FloorCount; f++)
+        {
+            int first = f * MaxSpans;
+            belowCount[f] = aboveCount[f] = centreCount[f] = 0;
+            for (int i = f * MaxGaps; i < f * MaxGaps + GapCount[f]; i++)
+            {
+                Spans(GapFrom[i], GapTo[i], HalfWidth, turns, belowFrom, belowTo, first, ref belowCount[f]);
+                Spans(GapFrom[i], GapTo[i], HalfWidth, turns, aboveFrom, aboveTo, first, ref aboveCount[f]);
+                Spans(GapFrom[i], GapTo[i], 0f, turns, centreFrom, centreTo, first, ref centreCount[f]);
+            }
+            for (int i = f * MaxBreaks; i < f * MaxBreaks + BreakCount[f]; i++)
+            {
+                Spans(BreakFrom[i], BreakTo[i], HalfWidth, turns, aboveFrom, aboveTo, first, ref aboveCount[f]);
+                Spans(BreakFrom[i], BreakTo[i], 0f, turns, centreFrom, centreTo, first, ref centreCount[f]);
+            }
+            for (int i = f * MaxBoxes; i < f * MaxBoxes + BoxCount[f]; i++)
+            {
+                ref readonly var box = ref Boxes[i];
+                // The arc overlaps the runner's width while its start is short of the far edge and its end
+                // past the near one: on this turn of the tower, or (for an arc across the line now) the last.
+                bool now = Rotations.Wrap(box.From + HalfWidth) <= 2 * HalfWidth || Rotations.Wrap(-HalfWidth - box.From) <= box.To - box.From;
+                for (int k = 0; k < 2; k++)
+                {
+                    float shift = 360f * k;
+                    bool moves = box.Rate > 0f;
+                    boxIn[2 * i + k] = moves ? (box.From - shift - HalfWidth) / box.Rate : now && k == 0 ? float.NegativeInfinity : float.PositiveInfinity;
+                    boxOut[2 * i + k] = moves ? (box.To - shift + HalfWidth) / box.Rate : now && k == 0 ? float.PositiveInfinity : float.NegativeInfinity;
+                }
+            }
+        }
     }
+
+    /// <summary>The turns (0 to <paramref name="turns"/>) during which an arc holds the runner's line <paramref name="half"/> either side of it.</summary>
+    static void Spans(float from, float to, float half, float turns, float[] froms, float[] tos, int first, ref int count)
+    {
+        for (float shift = -360f; shift <= 360f; shift += 360f)
+        {
+            float a = from + half + shift, b = to - half + shift;
+            if (b < a || b < 0f || a > turns || count == MaxSpans) continue;
+            froms[first + count] = a;
+            tos[first + count] = b;
+            count++;
+        }
+    }
+
+    static bool InSpans(float[] froms, float[] tos, int first, int count, float turned)
+    {
+        for (int i = first; i < first + count; i++)
+            if (turned >= froms[i] && turned <= tos[i]) return true;
+        return false;
+    }
+
+    /// <summary>Whether the floor at index <paramref name="f"/> is open under the runner's centre (a gap, or a breaking floor) after the tower has turned <paramref name="turned"/> degrees.</summary>
+    public bool GapAt(int f, float turned) => InSpans(centreFrom, centreTo, f * MaxSpans, centreCount[f], turned);
 
     /// <summary>
     /// Whether some of the floor lies under or over the runner's whole width. From above a breaking
     /// floor is open (it breaks under the runner); from below it stops the runner's head.
     /// </summary>
-    public bool SolidOver(int f, float turned, bool fromAbove = false)
-    {
-        if (Covers(GapFrom, GapTo, f * MaxGaps, GapCount[f], turned, HalfWidth)) return false;
-        return !fromAbove || !Covers(BreakFrom, BreakTo, f * MaxBreaks, BreakCount[f], turned, HalfWidth);
-    }
-
-    /// <summary>Whether one of the arcs holds the runner's line, <paramref name="half"/> either side of it, after <paramref name="turned"/> degrees.</summary>
-    static bool Covers(float[] froms, float[] tos, int first, int count, float turned, float half)
-    {
-        for (int i = first; i < first + count; i++)
-        {
-            float from = froms[i] - turned, to = tos[i] - turned;
-            if (Rotations.Wrap(-half - from) + 2 * half <= to - from) return true;
-        }
-        return false;
-    }
+    public bool SolidOver(int f, float turned, bool fromAbove = false) => fromAbove
+        ? !InSpans(aboveFrom, aboveTo, f * MaxSpans, aboveCount[f], turned)
+        : !InSpans(belowFrom, belowTo, f * MaxSpans, belowCount[f], turned);
 
     /// <summary>
     /// Degrees the tower turns, from <paramref name="turned"/>, until a way through floor <paramref name="f"/>
@@ -154,16 +202,17 @@ public sealed class RunnerModel
             float top = FloorTop[g] - sunk;
             for (int i = g * MaxBoxes; i < g * MaxBoxes + BoxCount[g]; i++)
             {
+                bool meets = (elapsed >= boxIn[2 * i] && elapsed <= boxOut[2 * i]) || (elapsed >= boxIn[2 * i + 1] && elapsed <= boxOut[2 * i + 1]);
+                if (!meets) continue;
                 ref readonly var box = ref Boxes[i];
-                if (head <= top + box.Bottom || feet >= top + box.Top) continue;
-                float moved = box.Rate * elapsed;
-                float from = box.From - moved, to = box.To - moved;
-                // Overlapping the runner's width: the box starts within it, or it holds the runner's near edge.
-                if (Rotations.Wrap(from + HalfWidth) <= 2 * HalfWidth || Rotations.Wrap(-HalfWidth - from) <= to - from) return true;
+                if (head > top + box.Bottom && feet < top + box.Top) return true;
             }
         }
         return false;
     }
+
+    /// <summary>How much shorter the way up onto a floor must be for a rising runner to be pushed up onto it.</summary>
+    public float RisingTie = 0.35f;
 
     /// <summary>Half the runner's width on its circle, in degrees, with a margin.</summary>
     public float HalfWidth = 6.4f;
@@ -227,8 +276,10 @@ public sealed class RunnerModel
             float head = s.Feet + RunnerHeight;
             if (s.Feet >= top || head <= bottom) continue;
             // Overlapping a floor, the runner is pushed out the shorter way: up onto it, or down under it.
+            // Near a tie, a rising runner is taken as pushed back down: a little off in height, the model
+            // would have it climb through where it bumps.
             float up = top - s.Feet, down = head - bottom;
-            if (up <= down)
+            if (s.Velocity > 0f ? up <= down - RisingTie : up <= down)
             {
                 if (!SolidOver(f, turned, fromAbove: true)) continue;
                 s.Feet = top;
