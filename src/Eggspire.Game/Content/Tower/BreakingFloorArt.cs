@@ -37,17 +37,17 @@ public sealed record BreakingFloorShape(Mesh Look, List<Vector3[]> Slices, Break
     /// <summary>The level's floor colours, greyed and darkened toward old stone.</summary>
     static PiecePalette Cracked(PiecePalette p)
     {
-        var stone = new Color(0.58f, 0.47f, 0.43f);
+        var stone = new Color(0.56f, 0.45f, 0.41f);
         return p with
         {
-            FloorTop = Color.Lerp(p.FloorTop, stone, 0.62f),
+            FloorTop = Color.Lerp(p.FloorTop, stone, 0.72f),
             FloorRim = Color.Lerp(p.FloorRim, stone * 0.72f, 0.6f),
             FloorCut = Color.Lerp(p.FloorCut, stone * 0.55f, 0.6f),
             FloorUnder = Color.Lerp(p.FloorUnder, stone * 0.8f, 0.6f),
         };
     }
 
-    static readonly Color CrackColor = new(0.22f, 0.11f, 0.10f);
+    static readonly Color CrackColor = new(0.15f, 0.07f, 0.07f);
 
     /// <summary>Dark cracks on the top: one zigzag along the arc and a few running across it.</summary>
     static void Cracks(MeshBuilder b, Arc arc, uint seed)
@@ -61,13 +61,16 @@ public sealed record BreakingFloorShape(Mesh Look, List<Vector3[]> Slices, Break
         var along = new List<Vector2>();
         for (int i = 0; i <= steps; i++)
             along.Add(new Vector2(arc.From + 2f + (arc.Width - 4f) * i / steps, 4.5f + (i % 2 == 0 ? -0.3f : 0.3f) * (0.5f + Next())));
-        Line(b, along, 0.09f, y);
+        Line(b, along, 0.13f, y);
+        // Dark seams where it meets the solid floor either side.
+        foreach (float edge in new[] { arc.From + 0.6f, arc.To - 0.6f })
+            Line(b, [new(edge, TowerGeometry.CoreRadius + 0.1f), new(edge, TowerGeometry.FloorOuterRadius - 0.1f)], 0.1f, y);
 
         int across = Math.Max(2, (int)(arc.Width / 14f));
         for (int k = 0; k < across; k++)
         {
             float at = arc.From + arc.Width * (k + 0.5f) / across + (Next() - 0.5f) * 4f;
-            Line(b, [new(at, 3.25f), new(at + (Next() - 0.5f) * 5f, 4.1f), new(at + (Next() - 0.5f) * 6f, 5.0f), new(at + (Next() - 0.5f) * 5f, 5.8f)], 0.07f, y);
+            Line(b, [new(at, 3.25f), new(at + (Next() - 0.5f) * 5f, 4.1f), new(at + (Next() - 0.5f) * 6f, 5.0f), new(at + (Next() - 0.5f) * 5f, 5.8f)], 0.1f, y);
         }
     }
 
