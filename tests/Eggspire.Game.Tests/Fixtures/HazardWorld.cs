@@ -1,9 +1,11 @@
 using System.Numerics;
 using Eggspire.Engine;
+using Eggspire.Engine.Audio;
 using Eggspire.Engine.Physics;
 using Eggspire.Game.Content;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
+using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Tests.Fixtures;
 
@@ -17,13 +19,42 @@ internal sealed class HazardWorld
     public HazardTemplates Hazards { get; } = new(GameScene.Sounds);
     public Template Template { get; }
 
-    public HazardWorld(PieceDesign design, int seed = 1)
+    /// <summary>Every sound started in the world, by clip.</summary>
+    public SoundLog Sounds { get; } = new();
+
+    /// <param name="startFloor">A design for the piece the runner starts on alone (the others are all <paramref name="design"/>).</param>
+    public HazardWorld(PieceDesign design, int seed = 1, PieceDesign? startFloor = null)
     {
         Game = new MiniGame(seed, start: false);
-        Template = new PieceBuilder(new PickupTemplates(), Hazards).Build(design);
+        Host.Audio = Sounds;
+        var builder = new PieceBuilder(new PickupTemplates(), Hazards);
+        Template = builder.Build(design);
         Game.PieceFor = (_, _) => Template;
         Game.Load();
-        StartPiece = Game.Pieces().Single(p => MathF.Abs(p.Transform.Position.Y) < 0.01f);
+        var start = Game.Pieces().Single(p => MathF.Abs(p.Transform.Position.Y) < 0.01f);
+        if (startFloor != null)
+        {
+            start.SetActive(false);
+            Host.Scene.Destroy(start);
+            start = Host.Scene.Clone(builder.Build(startFloor), start.Transform.Position, start.Transform.Rotation);
+        }
+        StartPiece = start;
+    }
+
+    public PauseMenu Pause => Host.Scene.FindFirst<PauseMenu>()!;
+
+    /// <summary>What a pause does to the world: the time scale goes to 0 and the pause flag is up.</summary>
+    public void Paused(bool paused)
+    {
+        Pause.isPaused = paused;
+        Host.Time.TimeScale = paused ? 0f : 1f;
+    }
+
+    /// <summary>Keeps the tower from turning and sinking: everything stands where it is while a run goes on.</summary>
+    public void Still()
+    {
+        Turning();
+        Game.Rotator.GetComponent<SpawnRefRotation>()!.rotationSpeed = 0f;
     }
 
     /// <summary>A design of full floor (or the gaps given) holding one hazard of each spot.</summary>
@@ -61,4 +92,26 @@ internal sealed class HazardWorld
         runner.SetActive(false);
         return Host.Scene.Add(standIn);
     }
+}
+
+/// <summary>An audio device that notes every sound started, by clip name.</summary>
+internal sealed class SoundLog : IAudioDevice
+{
+    readonly List<string> started = new();
+    int next;
+
+    /// <summary>How often a clip has been started.</summary>
+    public int Count(AudioClip clip) => started.Count(n => n == clip.Name);
+
+    public int Start(AudioClip clip, float volume, float pitch, bool loop)
+    {
+        started.Add(clip.Name);
+        return ++next;
+    }
+
+    public void Set(int voice, float volume, float pitch, bool loop) { }
+
+    public void Stop(int voice) { }
+
+    public void EndFrame() { }
 }

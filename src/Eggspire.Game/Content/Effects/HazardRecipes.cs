@@ -5,7 +5,9 @@ namespace Eggspire.Game.Content.Effects;
 /// <summary>
 /// The hazards' sounds. A hazard restarts its sound whenever it has ended while the runner is near,
 /// so each clip lasts as long as a pass keeps it asked for and fades out at its end, so a restart
-/// never clicks: the fuse and blast once per bomb, the monster, door and ghost once per pass.
+/// never clicks: the monster, door and ghost once per pass. A bomb asks for its fuse until it goes,
+/// 1.5 s after the fuse was lit, and for its blast until then: those two outlast that by a little,
+/// silent at their ends, as going stops them there.
 /// </summary>
 internal static class HazardRecipes
 {
@@ -23,15 +25,15 @@ internal static class HazardRecipes
             float at = 0.03f + i * i * 0.0068f;
             tones.Add(new Tone { Wave = Waveform.Noise, Frequency = 44100f, Start = at, Duration = 0.008f, Envelope = new Envelope(0.001f, 0.01f, 0f, 0.008f), Filter = FilterKind.BandPass, Cutoff = 2500f + 400f * (i % 4), Volume = 0.9f - 0.05f * i, Seed = 80u + (uint)i });
         }
-        return new SoundRecipe("fuse", 1.5f, 0.5f, tones);
+        return new SoundRecipe("fuse", 1.6f, 0.5f, tones);
     }
 
     /// <summary>A deep boom with a rush of debris that rolls away over a second.</summary>
-    public static SoundRecipe Blast() => new("blast", 1f, 0.8f, new[]
+    public static SoundRecipe Blast() => new("blast", 1.1f, 0.8f, new[]
     {
         new Tone { Wave = Waveform.Sine, Frequency = 110f, EndFrequency = 38f, Duration = 0.35f, Envelope = new Envelope(0.003f, 0.3f, 0.3f, 0.5f), Volume = 1f },
         new Tone { Wave = Waveform.Noise, Frequency = 44100f, Duration = 0.2f, Envelope = new Envelope(0.001f, 0.25f, 0.2f, 0.55f), Filter = FilterKind.LowPass, Cutoff = 2400f, EndCutoff = 300f, Volume = 0.9f, Seed = 91 },
-        new Tone { Wave = Waveform.Noise, Frequency = 2500f, Start = 0.02f, Duration = 0.3f, Envelope = new Envelope(0.01f, 0.2f, 0.3f, 0.45f), Filter = FilterKind.LowPass, Cutoff = 700f, EndCutoff = 150f, Volume = 0.8f, Seed = 92 },
+        new Tone { Wave = Waveform.Noise, Frequency = 2500f, Start = 0.02f, Duration = 0.3f, Envelope = new Envelope(0.01f, 0.2f, 0.3f, 0.6f), Filter = FilterKind.LowPass, Cutoff = 700f, EndCutoff = 150f, Volume = 0.8f, Seed = 92 },
         new Tone { Wave = Waveform.Square, Duty = 0.5f, Frequency = 55f, EndFrequency = 30f, Duration = 0.25f, Envelope = new Envelope(0.002f, 0.2f, 0.2f, 0.3f), Filter = FilterKind.LowPass, Cutoff = 300f, Volume = 0.4f },
     });
 
