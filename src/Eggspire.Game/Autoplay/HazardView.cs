@@ -50,7 +50,7 @@ public static class HazardView
             case Bomb bomb:
             {
                 if (bomb.Burst) return false;
-                float r = (HazardTemplates.BombRadius - Inset) * HazardTemplates.BombThrob;
+                float r = HazardTemplates.BombRadius - Inset;
                 float centre = hazard.Transform.Position.Y - floorTop;
                 box = Around(at, Degrees(r, PathInner), centre - r, centre + r, turnSpeed);
                 return true;
@@ -124,7 +124,7 @@ public static class HazardView
         {
             float c = MathF.Cos(turn * (MathF.PI / 180f)), s = MathF.Sin(turn * (MathF.PI / 180f));
             for (float along = Inset; along <= HazardTemplates.DoorLength - Inset; along += 0.02f)
-                foreach (float side in new[] { -1f, 1f })
+                for (float side = -1f; side <= 1f; side += 2f)
                 {
                     // Radial and trailing parts of a point on either face of the leaf.
                     float radial = hinge + along * s + side * HazardTemplates.DoorThickness / 2 * c;

@@ -35,8 +35,6 @@ public sealed class HazardTemplates
 
     public const float BombRadius = 0.45f, BombCentre = 0.4f, BombRange = 1.7f;
 
-    /// <summary>How much a lit bomb swells at the peak of each throb, its volume with it.</summary>
-    public const float BombThrob = 1.12f;
 
     public const float MonsterHalfLength = 0.55f, MonsterHeight = FloorHazardHeight, MonsterRange = 4f;
 
@@ -249,6 +247,7 @@ public sealed class HazardTemplates
         flame.Transform.LocalRotation = Rotations.AngleAxis(90f, Vector3.UnitX);
         flame.Tag = EnemyTag;
         flame.AddComponent(HazardEffects.Flame(FireReach - TowerGeometry.CoreRadius - FireMouth, FireWidth));
+        flame.AddComponent<OutAfterFirstStep>();
         float from = VolumeInset, to = FireReach - VolumeInset - TowerGeometry.CoreRadius;
         flame.AddComponent(new BoxCollider
         {
@@ -257,7 +256,6 @@ public sealed class HazardTemplates
             size = new Vector3(FireWidth - 2 * VolumeInset, to - from, FloorHazardHeight - 2 * VolumeInset),
             center = new Vector3(0f, (from + to) / 2 - FireMouth, 0f),
         });
-        flame.SetActive(false);
         var component = fire.AddComponent(new WallFireEnemy { activatorRange = FireRange, activatorLayer = RunnerLayerMask, fireParticles = flame });
         return (fire, component);
     }
@@ -339,10 +337,12 @@ public sealed class HazardTemplates
 
     public const string MonsterIdle = "Idle", MonsterSpin = "Spin", BombArmed = "Armed", BombFuse = "Fuse";
 
+    // A lit bomb shakes: a turn, not a swell, so its volume keeps its size and its shape is never rebuilt.
     static readonly AnimatorController BombController = new AnimatorController("Bomb")
         .AddState(BombArmed, null)
         .AddState(BombFuse, new AnimationClip("fuse", 0.16f, loop: true)
-            .Track(TrackProperty.Scale, Keyframe.At(0f, 1f), Keyframe.At(0.08f, BombThrob, Ease.OutQuad), Keyframe.At(0.16f, 1f, Ease.InQuad)))
+            .Track(TrackProperty.Rotation, Keyframe.At(0f, Vector3.Zero), Keyframe.At(0.04f, new Vector3(10f, 0f, 13f), Ease.OutQuad),
+                Keyframe.At(0.08f, Vector3.Zero, Ease.InQuad), Keyframe.At(0.12f, new Vector3(-10f, 0f, -13f), Ease.OutQuad), Keyframe.At(0.16f, Vector3.Zero, Ease.InQuad)))
         .OnBool(null, Bomb.ExplodeBool, true, BombFuse)
         .OnBool(BombFuse, Bomb.ExplodeBool, false, BombArmed);
 
