@@ -30,8 +30,8 @@ public static class HazardView
     /// <summary>Degrees within which a door counts as open.</summary>
     const float OpenWithin = 2f;
 
-    /// <summary>Degrees behind a door's hinge that its leaf can reach across the runner's path while it swings, and once it is open.</summary>
-    public static readonly float DoorSweepDegrees = SweepDegrees(0f), DoorOpenDegrees = SweepDegrees(HazardTemplates.DoorOpenDegrees - OpenWithin);
+    /// <summary>Degrees ahead of a door's hinge that its leaf can reach across the runner's path while it swings, and once it is open.</summary>
+    public static readonly float DoorSweepDegrees = SweepDegrees(0f), DoorOpenDegrees = SweepDegrees(MathF.Abs(HazardTemplates.DoorOpenDegrees) - OpenWithin);
 
     const float Inset = HazardTemplates.VolumeInset;
 
@@ -72,7 +72,7 @@ public static class HazardView
                 float half = Degrees(HazardTemplates.DoorThickness / 2, PathInner);
                 bool open = Rotations.Angle(door.door.Transform.LocalRotation, door.OpenPose) < OpenWithin;
                 // Until it is open the leaf may be anywhere from its closed pose to the open one.
-                box = new HazardBox(at - half, at + half + (open ? DoorOpenDegrees : DoorSweepDegrees), Inset, HazardTemplates.DoorHeight - Inset, turnSpeed);
+                box = new HazardBox(at - half - (open ? DoorOpenDegrees : DoorSweepDegrees), at + half, Inset, HazardTemplates.DoorHeight - Inset, turnSpeed);
                 return true;
             }
             case EnemyOrbit ghost:
@@ -113,9 +113,9 @@ public static class HazardView
     }
 
     /// <summary>
-    /// How far behind its hinge a swinging leaf's volume reaches the runner's path: the leaf turns from
-    /// lying along the wall (trailing the hinge, a turn of 0) to straight out (90); sampled over its
-    /// length and its turns from <paramref name="fromTurn"/> on.
+    /// How far ahead of its hinge a swinging leaf's volume reaches the runner's path: the leaf turns from
+    /// lying along the wall (a turn of 0) to straight out (90); sampled over its length and its turns
+    /// from <paramref name="fromTurn"/> on.
     /// </summary>
     static float SweepDegrees(float fromTurn)
     {
@@ -126,11 +126,11 @@ public static class HazardView
             for (float along = Inset; along <= HazardTemplates.DoorLength - Inset; along += 0.02f)
                 for (float side = -1f; side <= 1f; side += 2f)
                 {
-                    // Radial and trailing parts of a point on either face of the leaf.
+                    // Radial and along-the-wall parts of a point on either face of the leaf.
                     float radial = hinge + along * s + side * HazardTemplates.DoorThickness / 2 * c;
-                    float trailing = along * c - side * HazardTemplates.DoorThickness / 2 * s;
-                    float r = MathF.Sqrt(radial * radial + trailing * trailing);
-                    if (r >= PathInner && r <= PathOuter) most = MathF.Max(most, MathF.Atan2(trailing, radial) * (180f / MathF.PI));
+                    float ahead = along * c - side * HazardTemplates.DoorThickness / 2 * s;
+                    float r = MathF.Sqrt(radial * radial + ahead * ahead);
+                    if (r >= PathInner && r <= PathOuter) most = MathF.Max(most, MathF.Atan2(ahead, radial) * (180f / MathF.PI));
                 }
         }
         return most;

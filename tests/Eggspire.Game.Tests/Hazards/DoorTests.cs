@@ -8,10 +8,10 @@ namespace Eggspire.Game.Tests.Hazards;
 
 public class DoorTests
 {
-    /// <summary>A still tower whose start piece holds a door 40° ahead of the runner, in its range; the run just begun.</summary>
+    /// <summary>A still tower whose start piece holds a door 55° ahead of the runner, in its range; the run just begun.</summary>
     static (HazardWorld World, Door Door) Open()
     {
-        var w = new HazardWorld(HazardWorld.Holding(new HazardSpot(HazardKind.Door, 40f)));
+        var w = new HazardWorld(HazardWorld.Holding(new HazardSpot(HazardKind.Door, 55f)));
         w.Still();
         w.Game.StartRun();
         var door = w.On<Door>();
@@ -54,7 +54,7 @@ public class DoorTests
     [Fact]
     public void ALeafThatStartsTurned137DegreesOpensExactlyToItsOpenPoseAndClosesExactlyBack()
     {
-        var w = new HazardWorld(HazardWorld.Holding(new HazardSpot(HazardKind.Door, 40f)));
+        var w = new HazardWorld(HazardWorld.Holding(new HazardSpot(HazardKind.Door, 55f)));
         w.Still();
         var door = w.On<Door>();
         var start = Rotations.AngleAxis(137f, Vector3.UnitY);

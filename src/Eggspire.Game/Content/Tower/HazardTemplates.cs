@@ -43,7 +43,7 @@ public sealed class HazardTemplates
 
     /// <summary>The hinge stands half a leaf's thickness off the wall, so the closed leaf lies along it.</summary>
     public const float DoorHinge = TowerGeometry.CoreRadius + DoorThickness / 2, DoorLength = 2.3f, DoorHeight = FloorHazardHeight,
-        DoorThickness = 0.15f, DoorOpenDegrees = 90f, DoorRange = 3.5f;
+        DoorThickness = 0.15f, DoorOpenDegrees = -90f, DoorRange = 3.5f;
 
     /// <summary>The spike's axis stands <see cref="SpikeHeight"/> above the floor; its tip starts just inside the wall and slides out to <see cref="SpikeMinPos"/>.</summary>
     public const float SpikeHeight = 0.45f, SpikeRadius = 0.28f, SpikeTipLength = 0.6f, SpikeLength = 2.9f,
@@ -106,7 +106,11 @@ public sealed class HazardTemplates
     /// <summary>Degrees of the runner's circle a length along it covers.</summary>
     public static float Degrees(float length) => length / TowerGeometry.RunnerRadius * (180f / MathF.PI);
 
-    /// <summary>Arrival degrees from the hinge to a closed door's tip, which lies behind the hinge.</summary>
+    /// <summary>
+    /// Arrival degrees from the hinge to a closed door's tip, which lies ahead of the hinge: the leaf swings
+    /// open on the side that meets the runner first, where a closed door is seen coming, and shuts there
+    /// once it has gone by, never over the runner behind it.
+    /// </summary>
     public static float DoorClosedDegrees => MathF.Atan2(DoorLength, DoorHinge) * (180f / MathF.PI);
 
     /// <summary>
@@ -124,7 +128,7 @@ public sealed class HazardTemplates
             HazardKind.Ghost => Degrees(GhostRadius),
             _ => Degrees(DoorThickness / 2),
         };
-        return spot.Kind == HazardKind.Door ? new Arc(spot.At - half, spot.At + DoorClosedDegrees) : new Arc(spot.At - half, spot.At + half);
+        return spot.Kind == HazardKind.Door ? new Arc(spot.At - DoorClosedDegrees, spot.At + half) : new Arc(spot.At - half, spot.At + half);
     }
 
     /// <summary>Builds the hazard of <paramref name="spot"/> into <paramref name="piece"/>, named with its <paramref name="number"/>; returns its hazard component.</summary>
@@ -145,8 +149,8 @@ public sealed class HazardTemplates
             _ => (TowerGeometry.RunnerRadius, floor + GhostHeight),
         };
         hazard.Transform.LocalPosition = TowerGeometry.LocalPoint(spot.At, radius, height);
-        // A door's hinge frame has +X out from the tower, so the leaf closed along +Z trails behind the hinge.
-        hazard.Transform.LocalRotation = spot.Kind == HazardKind.Door ? radial * Rotations.AngleAxis(-90f, Vector3.UnitY) : radial;
+        // A door's hinge frame has -X out from the tower, so the leaf closed along +Z lies ahead of the hinge.
+        hazard.Transform.LocalRotation = spot.Kind == HazardKind.Door ? radial * Rotations.AngleAxis(90f, Vector3.UnitY) : radial;
         if (component is EnemyOrbit orbit)
         {
             // The pivot's local position is read as a world point: on the piece, at the axis.

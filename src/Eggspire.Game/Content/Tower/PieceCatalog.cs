@@ -49,12 +49,13 @@ public static class PieceCatalog
 
     public static readonly PieceDesign[] Level3 =
     [
-        new("narrow-door", 3, [new(90, 140), new(250, 300)], [Floor(20, 55, 3), Big(275, 3.0f)]) { Hazards = [Door(200)] },
+        new("narrow-door", 3, [new(90, 140), new(250, 300)], [Floor(20, 55, 3), Big(275, 3.0f)]) { Hazards = [Door(230)] },
         new("quick-steps", 3, [new(65, 115), new(170, 220)], [Bad(320, 330, 2), Floor(20, 55, 4)]) { Hazards = [Fire(280)] },
         new("fire-walk", 3, [new(200, 250)], [Floor(20, 60, 4)]) { Hazards = [Fire(90), Spike(150), Fire(320)] },
         new("spike-row", 3, [new(180, 230)], [Floor(20, 60, 4)]) { Hazards = [Spike(80), Spike(140), Spike(290)] },
-        new("doorway", 3, [new(100, 150), new(300, 345)], [Floor(20, 60, 4), Arc(110, 140, 2)]) { Hazards = [Door(205)] },
-        new("hot-corner", 3, [new(150, 200)], [Floor(20, 55, 3), Arc(160, 190, 2)]) { Hazards = [Door(80), Fire(262)] },
+        new("doorway", 3, [new(100, 150), new(300, 345)], [Floor(20, 60, 4), Arc(110, 140, 2)]) { Hazards = [Door(240)] },
+        new("hot-corner", 3, [new(150, 200)], [Floor(20, 55, 3), Arc(160, 190, 2)]) { Hazards = [Door(130), Fire(262)] },
+        new("furnace", 3, [new(150, 195)], [Floor(20, 50, 3)]) { Hazards = [Fire(75), Spike(255)], BreakingFloors = [new(300, 345)] },
     ];
 
     public static readonly PieceDesign[] Level4 =
@@ -63,18 +64,19 @@ public static class PieceCatalog
         new("sprint", 4, [new(120, 166), new(250, 296)], [Bad(70, 75, 1), Floor(20, 55, 3)]) { Hazards = [Monster(85), Monster(225)] },
         new("watcher", 4, [new(200, 250)], [Floor(20, 55, 3)]) { Hazards = [Monster(90), Monster(155), Monster(310)] },
         new("haunted", 4, [new(100, 150), new(230, 280)], [Floor(20, 60, 4), Arc(110, 140, 2)]) { Hazards = [Ghost(180)], NarrowFloors = [new(290, 340)] },
-        new("slim", 4, [new(160, 210)], [Floor(20, 55, 3)]) { Hazards = [Monster(100), Monster(280)], NarrowFloors = [new(60, 150), new(220, 340)] },
+        new("slim", 4, [new(150, 200), new(280, 325)], [Floor(20, 55, 3)]) { Hazards = [Monster(90), Monster(256)], NarrowFloors = [new(60, 145), new(205, 275)] },
         new("twin-ghosts", 4, [new(150, 200)], [Floor(20, 60, 4), Arc(160, 190, 2)]) { Hazards = [Ghost(100), Ghost(260)] },
     ];
 
     public static readonly PieceDesign[] Level5 =
     [
-        new("storm", 5, [new(65, 111), new(155, 201), new(245, 291)], [Bad(332, 338, 2), Big(180, 3.4f)]) { Hazards = [Ghost(130)] },
+        new("storm", 5, [new(65, 111), new(155, 201), new(245, 291)], [Bad(332, 338, 2), Big(180, 3.4f)]),
         new("gauntlet", 5, [new(75, 121), new(270, 316)], [Bad(60, 70, 2)]) { Hazards = [Bomb(175), Spike(235)] },
-        new("inferno", 5, [new(200, 250)], [Floor(20, 55, 3)]) { Hazards = [Fire(90), Door(150), Fire(310)] },
-        new("minefield", 5, [new(160, 210)], [Floor(20, 55, 3)]) { Hazards = [Bomb(80), Monster(145), Spike(270)], BreakingFloors = [new(300, 345)] },
-        new("crossfire", 5, [new(120, 170)], [Floor(20, 55, 3)]) { Hazards = [Spike(80), Door(220), Fire(315)] },
+        new("inferno", 5, [new(200, 250), new(300, 345)], [Floor(20, 55, 3)]) { Hazards = [Fire(90), Door(190)] },
+        new("minefield", 5, [new(160, 210)], [Floor(20, 55, 3)]) { Hazards = [Bomb(80), Monster(145), Spike(265)], BreakingFloors = [new(300, 345)] },
+        new("crossfire", 5, [new(120, 170), new(290, 335)], [Floor(20, 55, 3)]) { Hazards = [Spike(80), Door(260)], NarrowFloors = [new(175, 285)] },
         new("last-stand", 5, [new(100, 145), new(270, 315)], [Floor(20, 50, 2)]) { Hazards = [Monster(70)], BreakingFloors = [new(190, 235)], NarrowFloors = [new(320, 345)] },
+        new("haunted-halls", 5, [new(100, 145), new(250, 295)], [Floor(20, 55, 3), Arc(110, 135, 2, 3.2f)]) { Hazards = [Ghost(120), Ghost(300)], NarrowFloors = [new(150, 245)] },
     ];
 
     public static IReadOnlyList<PieceDesign> ForLevel(int level) => level switch
