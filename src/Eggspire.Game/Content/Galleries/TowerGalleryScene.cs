@@ -20,8 +20,8 @@ public static class TowerGalleryScene
     public static void Build(Scene scene)
     {
         var camera = scene.Add(new SceneObject("Camera"));
-        camera.Transform.LocalPosition = new Vector3(0, 3f, 18f);
-        camera.Transform.LookAt(new Vector3(0, 0.5f, 0));
+        camera.Transform.LocalPosition = new Vector3(0, 5f, 21f);
+        camera.Transform.LookAt(new Vector3(0, 3.2f, 0));
         var cam = camera.AddComponent<Camera>();
         cam.fieldOfView = 60f;
         cam.farClipPlane = 150f;
@@ -64,8 +64,13 @@ public static class TowerGalleryScene
     /// <summary>World azimuth, right of the runner's line, at which each later level's piece shows its first hazard.</summary>
     const float ShownAt = 28f;
 
-    /// <summary>The piece that shows a level best: its first design.</summary>
-    static Template TypicalOf(TowerLevels levels, int level) => levels[level][0];
+    /// <summary>The piece that shows a level best: the most of its kinds of hazard on one piece.</summary>
+    static Template TypicalOf(TowerLevels levels, int level)
+    {
+        string name = level switch { 2 => "crumble", 3 => "fire-walk", 4 => "watcher", _ => "minefield" };
+        foreach (var t in levels[level]) if (t.Name == name) return t;
+        return levels[level][0];
+    }
 
     /// <summary>Stops a hazard and poses it as it looks when the runner is near: a fire lit, a door open, a spike most of the way out.</summary>
     static void ShowAwake(Behaviour hazard)
@@ -73,7 +78,10 @@ public static class TowerGalleryScene
         hazard.enabled = false;
         switch (hazard)
         {
-            case WallFireEnemy fire: fire.fireParticles.SetActive(true); break;
+            case WallFireEnemy fire:
+                fire.fireParticles.GetComponent<OutAfterFirstStep>()!.enabled = false;
+                fire.fireParticles.SetActive(true);
+                break;
             case Door door: door.door.Transform.LocalRotation = door.OpenPose; break;
             case EnemyWallSpike spike: spike.Transform.LocalPosition = new Vector3(0f, 0f, spike.minPos * 0.8f); break;
         }
