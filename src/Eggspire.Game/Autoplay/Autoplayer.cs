@@ -9,9 +9,9 @@ namespace Eggspire.Game.Autoplay;
 
 /// <summary>
 /// Plays the game for tests and benchmarks. It looks only at what a player sees ahead of the runner
-/// (the floors above and below with their gaps, how high the runner is and how it moves), tries a
-/// handful of press timings in a small forward model and presses in the middle of the run of press
-/// times that reach the best outcome.
+/// (the floors above and below with their gaps and cracked floors, the hazards up to 90° ahead as
+/// they show, how high the runner is and how it moves), tries a handful of press timings in a small
+/// forward model and presses in the middle of the run of press times that reach the best outcome.
 /// Presses go through the scripted input, so the runner reads them like any player's.
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -78,7 +78,6 @@ public sealed class Autoplayer : Behaviour
         if (!runner.Object.ActiveInHierarchy || !runner.enabled) return;
         if (++frame % decideEvery != 0) return;
         var state = ReadState(runner, out bool canPress);
-        LastState = state;
         TrackProgress(state);
         // Just after take-off the ground ray still reaches the floor: a press then would be read as a
         // second ground jump, not the air jump a plan may hold for later.
@@ -313,9 +312,6 @@ public sealed class Autoplayer : Behaviour
     public float LastBestLater { get; private set; }
 
     int startFloor;
-
-    internal RunnerState LastState;
-    internal RunnerModel Model => model;
 
     /// <summary>Worth, in floors times ten, of ending a plan where the next climb comes before the next drop.</summary>
     public float ClimbSoonValue = 5f;

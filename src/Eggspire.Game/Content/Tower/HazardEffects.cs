@@ -15,49 +15,41 @@ public static class HazardEffects
     {
         var root = new SceneObject("Bomb Blast");
         root.AddComponent(new DestroyAfterSeconds { lifetime = BlastLifetime });
-        root.AddChild("Fireball").AddComponent(new ParticleSystem
-        {
-            loop = false,
-            duration = 0.05f,
-            emissionRate = 0f,
-            bursts = { new ParticleBurst(0f, 30) },
-            startLifetime = 0.45f,
-            lifetimeVariation = 0.35f,
-            startSpeed = 5.5f,
-            speedVariation = 0.5f,
-            spreadAngle = 180f,
-            shapeRadius = 0.2f,
-            startSize = 0.6f,
-            sizeOverLifeEnd = 0.25f,
-            gravity = new Vector3(0f, -3f, 0f),
-            startColor = HazardArt.Flame,
-            startColorAlt = HazardArt.Ember,
-            colorOverLifeEnd = HazardArt.Red.WithAlpha(0f),
-            simulationSpace = ParticleSpace.World,
-            maxParticles = 30,
-        });
-        root.AddChild("Smoke").AddComponent(new ParticleSystem
-        {
-            loop = false,
-            duration = 0.05f,
-            emissionRate = 0f,
-            bursts = { new ParticleBurst(0f, 12) },
-            startLifetime = 0.9f,
-            lifetimeVariation = 0.25f,
-            startSpeed = 1.6f,
-            spreadAngle = 180f,
-            shapeRadius = 0.3f,
-            startSize = 0.55f,
-            sizeOverLifeEnd = 2.6f,
-            gravity = new Vector3(0f, 1.6f, 0f),
-            startColor = HazardArt.Ink.WithAlpha(0.9f),
-            startColorAlt = HazardArt.Soot.WithAlpha(0.85f),
-            colorOverLifeEnd = Color.White.WithAlpha(0f),
-            simulationSpace = ParticleSpace.World,
-            maxParticles = 12,
-        });
+        var fireball = root.AddChild("Fireball").AddComponent(Burst(30, 0.45f));
+        fireball.lifetimeVariation = 0.35f;
+        fireball.startSpeed = 5.5f;
+        fireball.speedVariation = 0.5f;
+        fireball.shapeRadius = 0.2f;
+        fireball.startSize = 0.6f;
+        fireball.sizeOverLifeEnd = 0.25f;
+        fireball.gravity = new Vector3(0f, -3f, 0f);
+        fireball.startColor = HazardArt.Flame;
+        fireball.startColorAlt = HazardArt.Ember;
+        fireball.colorOverLifeEnd = HazardArt.Red.WithAlpha(0f);
+        var smoke = root.AddChild("Smoke").AddComponent(Burst(12, 0.9f));
+        smoke.startSpeed = 1.6f;
+        smoke.shapeRadius = 0.3f;
+        smoke.startSize = 0.55f;
+        smoke.sizeOverLifeEnd = 2.6f;
+        smoke.gravity = new Vector3(0f, 1.6f, 0f);
+        smoke.startColor = HazardArt.Ink.WithAlpha(0.9f);
+        smoke.startColorAlt = HazardArt.Soot.WithAlpha(0.85f);
+        smoke.colorOverLifeEnd = Color.White.WithAlpha(0f);
         return root;
     });
+
+    /// <summary>Particles thrown out every way at once, left where they were thrown.</summary>
+    static ParticleSystem Burst(int count, float lifetime) => new()
+    {
+        loop = false,
+        duration = 0.05f,
+        emissionRate = 0f,
+        bursts = { new ParticleBurst(0f, count) },
+        startLifetime = lifetime,
+        spreadAngle = 180f,
+        simulationSpace = ParticleSpace.World,
+        maxParticles = count,
+    };
 
     /// <summary>
     /// A jet of flame along its object's up, <paramref name="length"/> long and about
