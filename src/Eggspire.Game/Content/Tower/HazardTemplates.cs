@@ -12,8 +12,9 @@ namespace Eggspire.Game.Content.Tower;
 
 /// <summary>
 /// The six hazards as a piece holds them, and their measures. Each is one hazard component with its
-/// deadly volume (a trigger tagged "Enemy", <see cref="VolumeInset"/> inside what is drawn, so a near
-/// miss is a miss), its animator, its sounds and effects; every clone of a kind shares one mesh and
+/// deadly volume (a trigger tagged "Enemy" on an object of its own, the bomb's on the bomb itself,
+/// <see cref="VolumeInset"/> inside what is drawn, so a near miss is a miss), its animator, its sounds
+/// and effects; every clone of a kind shares one mesh and
 /// one material. Floor hazards stand on the floor, at most <see cref="FloorHazardHeight"/> tall and
 /// 1.2 long along the runner's path, so a hop clears them; the ghost floats above a standing head.
 /// A kind's measures are read from here by whatever needs them (the rules, the built-in player).
@@ -297,11 +298,12 @@ public sealed class HazardTemplates
         var mount = new SceneObject("Wall Spike");
         mount.AddComponent(new MeshRenderer(SpikeMountMesh, SpikeMaterial));
         var spike = mount.AddChild("Spike", new Vector3(0f, 0f, SpikeStart));
-        spike.Tag = EnemyTag;
         spike.AddComponent(new MeshRenderer(SpikeMesh, SpikeMaterial));
+        var volume = spike.AddChild("Volume");
+        volume.Tag = EnemyTag;
         // From a little behind the tip, where the cone is thick enough to hold it, to the shaft's end.
         float front = -0.45f;
-        spike.AddComponent(new CapsuleCollider
+        volume.AddComponent(new CapsuleCollider
         {
             isTrigger = true,
             direction = CapsuleDirection.Z,
@@ -322,9 +324,11 @@ public sealed class HazardTemplates
 
     (SceneObject, Behaviour) BuildGhost()
     {
-        var ghost = new SceneObject("Ghost") { Tag = EnemyTag };
+        var ghost = new SceneObject("Ghost");
         ghost.AddComponent(new MeshRenderer(GhostMesh, GhostMaterial));
-        ghost.AddComponent(new SphereCollider { isTrigger = true, radius = GhostRadius - VolumeInset });
+        var volume = ghost.AddChild("Volume");
+        volume.Tag = EnemyTag;
+        volume.AddComponent(new SphereCollider { isTrigger = true, radius = GhostRadius - VolumeInset });
         var component = ghost.AddComponent(new EnemyOrbit
         {
             speed = GhostSpeed,
