@@ -19,6 +19,9 @@ sealed record HostOptions
     public string? Quality { get; init; }
     public string? Scene { get; init; }
     public int? Seed { get; init; }
+
+    /// <summary>The level the game's tower starts at, and returns to at every reset; 1 when not given.</summary>
+    public int? Level { get; init; }
     public double? CaptureAfter { get; init; }
     public string? CaptureFile { get; init; }
     public double? BenchSeconds { get; init; }
@@ -44,6 +47,7 @@ static class CommandLine
           --quality low|medium|high      rendering quality for this run, kept as it is (default: as the game last chose)
           --scene NAME                   scene to open (default: the game's first scene)
           --seed N                       seed of the game's random source
+          --level N                      start the game's tower, and every reset, at level N (1 to 5)
           --capture-after SECONDS FILE   draw for SECONDS, save the frame to FILE as PNG, then quit
           --bench SECONDS                draw as fast as possible for SECONDS, print render figures, quit
           --autoplay                     let the built-in player press play and jump (demos, screenshots)
@@ -124,6 +128,12 @@ static class CommandLine
                     var seed = Next();
                     if (!int.TryParse(seed, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n)) return (null, $"--seed needs a whole number, not \"{seed}\"");
                     o = o with { Seed = n };
+                    break;
+                case "--level":
+                    var level = Next();
+                    if (!int.TryParse(level, NumberStyles.None, CultureInfo.InvariantCulture, out int l) || l < 1 || l > Game.Content.Tower.TowerContent.LevelCount)
+                        return (null, $"--level is a level from 1 to {Game.Content.Tower.TowerContent.LevelCount}, not \"{level}\"");
+                    o = o with { Level = l };
                     break;
                 case "--capture-after":
                     var after = Next();

@@ -44,11 +44,16 @@ static class DesktopHost
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
 
-        SceneCatalog.RegisterAll(host);
+        SceneCatalog.RegisterAll(host, options.Level ?? 1);
         string scene = options.Scene ?? SceneCatalog.Default;
         if (!host.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"Eggspire: no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}");
+            return 2;
+        }
+        if (options.Level != null && !SceneCatalog.LeadsToGame(scene))
+        {
+            Console.Error.WriteLine($"Eggspire: --level sets where the game's tower starts, and the scene \"{scene}\" has no game");
             return 2;
         }
 

@@ -25,12 +25,23 @@ public class CommandLineTests
         Assert.False(o!.RemembersWindow);
     }
 
+    [Theory]
+    [InlineData("1", 1)]
+    [InlineData("5", 5)]
+    public void TheStartLevelIsAnyOfTheFiveLevels(string text, int level)
+    {
+        var (o, error) = CommandLine.Parse(["--level", text]);
+        Assert.Null(error);
+        Assert.Equal(level, o!.Level);
+        Assert.Null(CommandLine.Parse([]).Options!.Level);
+    }
+
     [Fact]
     public void EveryOptionIsRead()
     {
         var (o, error) = CommandLine.Parse([
             "--data-dir", "/tmp/e", "--window", "720x1280", "--fullscreen", "--quality", "high",
-            "--scene", "render-test", "--seed", "-12", "--capture-after", "2.5", "out.png", "--bench", "10",
+            "--scene", "render-test", "--seed", "-12", "--level", "4", "--capture-after", "2.5", "out.png", "--bench", "10",
             "--probe-url", "https://example.org/up", "--no-ads", "--max-fps", "20"]);
         Assert.Null(error);
         Assert.Equal("/tmp/e", o!.DataDir);
@@ -39,6 +50,7 @@ public class CommandLineTests
         Assert.Equal("high", o.Quality);
         Assert.Equal("render-test", o.Scene);
         Assert.Equal(-12, o.Seed);
+        Assert.Equal(4, o.Level);
         Assert.Equal(2.5, o.CaptureAfter);
         Assert.Equal("out.png", o.CaptureFile);
         Assert.Equal(10, o.BenchSeconds);
@@ -69,6 +81,11 @@ public class CommandLineTests
     [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "0")]
     [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "1001")]
     [InlineData("--max-fps needs a whole number from 1 to 1000", "--max-fps", "30.5")]
+    [InlineData("--level is a level from 1 to 5, not \"0\"", "--level", "0")]
+    [InlineData("--level is a level from 1 to 5, not \"6\"", "--level", "6")]
+    [InlineData("--level is a level from 1 to 5, not \"-2\"", "--level", "-2")]
+    [InlineData("--level is a level from 1 to 5, not \"2.5\"", "--level", "2.5")]
+    [InlineData("--level is a level from 1 to 5, not \"\"", "--level")]
     public void MistakesAreReportedNotGuessed(string message, params string[] args)
     {
         var (o, error) = CommandLine.Parse(args);

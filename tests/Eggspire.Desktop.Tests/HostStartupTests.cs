@@ -21,6 +21,17 @@ public class HostStartupTests
         Assert.Contains("no scene named \"nowhere\"", result.Errors);
     }
 
+    [Theory]
+    [InlineData("tower-gallery")]
+    [InlineData("render-test")]
+    public void AStartLevelForASceneWithoutTheGameIsRefusedWithTwo(string scene)
+    {
+        using var data = new TempFolder();
+        var result = HostProcess.Run(["--scene", scene, "--level", "3", "--data-dir", data.Path]);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains($"the scene \"{scene}\" has no game", result.Errors);
+    }
+
     [LinuxTheory]
     [InlineData(null, "neither DISPLAY nor WAYLAND_DISPLAY is set")]
     [InlineData(":231", "X11: Failed to open display :231")]

@@ -106,7 +106,9 @@ internal sealed class WorldMembership(Jitter2.World world)
         }
         state.InWorld = true;
         state.Trigger = collider.isTrigger;
-        state.ShapesDirty = true;
+        // A trigger outside the engine kept its shapes when it left; unchanged, they serve again. On a body, it builds them anew.
+        if (state.Body != null || state.Attached != null) state.Shapes.Clear();
+        if (state.Shapes.Count == 0) state.ShapesDirty = true;
         state.ForgetPose();
         return true;
     }
@@ -130,11 +132,15 @@ internal sealed class WorldMembership(Jitter2.World world)
         Detach(collider);
     }
 
-    /// <summary>Forgets the collider's place in the world; its shapes went with its body or were removed.</summary>
+    /// <summary>
+    /// Forgets the collider's place in the world; its shapes went with its body or were removed. A
+    /// trigger outside the engine keeps its shapes, which belong to no body, for when it comes back:
+    /// a fire jet that lights and goes out as the runner passes builds nothing each time.
+    /// </summary>
     static void Detach(Collider collider)
     {
         var state = collider.State;
-        state.Shapes.Clear();
+        if (state.Body != null || state.Attached != null) state.Shapes.Clear();
         state.Body = null;
         state.Attached = null;
         state.InWorld = false;

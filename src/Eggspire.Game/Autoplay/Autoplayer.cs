@@ -9,9 +9,9 @@ namespace Eggspire.Game.Autoplay;
 
 /// <summary>
 /// Plays the game for tests and benchmarks. It looks only at what a player sees ahead of the runner
-/// (the floors above and below with their gaps, how high the runner is and how it moves), tries a
-/// handful of press timings in a small forward model and presses in the middle of the run of press
-/// times that reach the best outcome.
+/// (the floors above and below with their gaps and cracked floors, the hazards up to 90° ahead as
+/// they show, how high the runner is and how it moves), tries a handful of press timings in a small
+/// forward model and presses in the middle of the run of press times that reach the best outcome.
 /// Presses go through the scripted input, so the runner reads them like any player's.
 /// </summary>
 public sealed class Autoplayer : Behaviour
@@ -82,6 +82,7 @@ public sealed class Autoplayer : Behaviour
         // Just after take-off the ground ray still reaches the floor: a press then would be read as a
         // second ground jump, not the air jump a plan may hold for later.
         if (!canPress || frame - lastPress < 8) return;
+        model.Prepare(Horizon);
         if (PressNow(state))
         {
             Host.PressPrimary();
@@ -136,15 +137,22 @@ public sealed class Autoplayer : Behaviour
             float turned = Rotations.ToEuler(piece.Transform.Rotation).Y;
             model.FloorTop[f] = pieceBase[f] + model.FloorThickness;
             int g = 0;
-            foreach (var gap in design.Gaps)
+            foreach (var gap in design.Gaps) AddGap(f, ref g, gap, turned);
+            int b = 0;
+            model.BreakCount[f] = 0;
+            for (; b < piece.BreakingFloors.Count && b < design.BreakingFloors.Length; b++)
             {
-                if (g == RunnerModel.MaxGaps) break;
-                float from = Rotations.Wrap(gap.From - turned);
-                model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
-                model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
-                g++;
+                var floor = piece.BreakingFloors[b];
+                var arc = design.BreakingFloors[b];
+                // Broken, it is no floor at all.
+                if (floor.IsRemoved || floor.Object.IsDestroying || floor.Broken) AddGap(f, ref g, arc, turned);
+                else model.AddBreak(f, Rotations.Wrap(arc.From - turned), Rotations.Wrap(arc.From - turned) + arc.Width);
             }
             model.GapCount[f] = g;
+            model.BoxCount[f] = 0;
+            foreach (var hazard in piece.Hazards)
+                if (HazardView.TryBox(hazard, model.FloorTop[f], model.TurnSpeed, Horizon, out var box) && InSight(box))
+                    model.AddBox(f, box);
             if (model.FloorTop[f] <= feet + 0.3f) standing = f;
         }
 
@@ -159,6 +167,22 @@ public sealed class Autoplayer : Behaviour
             Floor = standing,
             AirJumpUsed = runner.isDoubleJumping,
         };
+    }
+
+    void AddGap(int f, ref int g, Arc gap, float turned)
+    {
+        if (g == RunnerModel.MaxGaps) return;
+        float from = Rotations.Wrap(gap.From - turned);
+        model.GapFrom[f * RunnerModel.MaxGaps + g] = from;
+        model.GapTo[f * RunnerModel.MaxGaps + g] = from + gap.Width;
+        g++;
+    }
+
+    /// <summary>A player sees the hazards up to <see cref="RunnerModel.VisibleAhead"/> degrees ahead, and those passing the runner now.</summary>
+    static bool InSight(in HazardBox box)
+    {
+        float from = Rotations.Wrap(box.From);
+        return from <= RunnerModel.VisibleAhead || from + (box.To - box.From) >= 360f - 2f * PieceRules.RunnerHalfWidth;
     }
 
     float standingBase = float.NaN, lastClimb;
@@ -188,21 +212,7 @@ public sealed class Autoplayer : Behaviour
     bool PressNow(RunnerState start)
     {
         startFloor = start.Floor;
-        float best = float.NegativeInfinity;
-        for (int k = 0; k < FirstPress.Length; k++)
-        {
-            int first = FirstPress[k];
-            float bestHere = float.NegativeInfinity;
-            // No second press, or an air jump a little later.
-            int lastSecond = first < 0 ? -1 : first + 82;
-            for (int second = -1; second <= lastSecond; second = second < 0 ? first + 10 : second + 6)
-            {
-                float score = Evaluate(start, first, second);
-                if (score > best) { best = score; BestFirst = first; BestSecond = second; }
-                bestHere = MathF.Max(bestHere, score);
-            }
-            scores[k] = bestHere;
-        }
+        float best = Plans(start);
         LastBestNow = scores[0];
         LastBestLater = best;
         float waiting = scores[^1];
@@ -220,6 +230,77 @@ public sealed class Autoplayer : Behaviour
         return now - windowStart >= ahead;
     }
 
+    // Plans share their beginnings: every plan follows the one without presses until its first press,
+    // and every air jump follows its plan until the second press, so each is simulated from there on.
+    static readonly int[] SecondAfter = [10, 16, 22, 28, 34, 40, 46, 52, 58, 64, 70, 76, 82];
+    readonly int[] firstSteps = new int[FirstPress.Length], secondSteps = new int[SecondAfter.Length];
+    readonly RunnerState[] firstStates = new RunnerState[FirstPress.Length], secondStates = new RunnerState[SecondAfter.Length];
+    readonly float[] firstEnds = new float[FirstPress.Length], secondEnds = new float[SecondAfter.Length];
+
+    /// <summary>Scores every plan (a first press, or none, and maybe an air jump after it) into <see cref="scores"/>; returns the best.</summary>
+    float Plans(RunnerState start)
+    {
+        // A press is read in the next frame, after that frame's physics step.
+        for (int k = 0; k < FirstPress.Length; k++) firstSteps[k] = FirstPress[k] < 0 ? int.MaxValue : FirstPress[k] + 1;
+        var trunk = start;
+        scores[^1] = Simulate(ref trunk, 0, -1, firstSteps, firstStates, firstEnds);
+        float best = scores[^1];
+        BestFirst = BestSecond = -1;
+        for (int k = 0; k + 1 < FirstPress.Length; k++)
+        {
+            int first = FirstPress[k];
+            if (!float.IsNaN(firstEnds[k])) { scores[k] = firstEnds[k]; continue; }
+            for (int j = 0; j < SecondAfter.Length; j++) secondSteps[j] = first + SecondAfter[j] + 1;
+            var branch = firstStates[k];
+            float bestHere = Simulate(ref branch, firstSteps[k], firstSteps[k], secondSteps, secondStates, secondEnds);
+            int bestSecond = -1;
+            for (int j = 0; j < SecondAfter.Length; j++)
+            {
+                float score = secondEnds[j];
+                if (float.IsNaN(score))
+                {
+                    var twig = secondStates[j];
+                    score = Simulate(ref twig, secondSteps[j], secondSteps[j], null, null, null);
+                }
+                if (score > bestHere) { bestHere = score; bestSecond = first + SecondAfter[j]; }
+            }
+            scores[k] = bestHere;
+            if (bestHere > best) { best = bestHere; BestFirst = first; BestSecond = bestSecond; }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Runs the model from step <paramref name="from"/> to the horizon, pressing at step <paramref name="press"/>,
+    /// and scores where it ends. On its way it keeps the state before each step of <paramref name="at"/>
+    /// (their <paramref name="ends"/> NaN), for the plans that branch there; a plan whose branch step
+    /// is never reached ends as this one does, and is given this one's score.
+    /// </summary>
+    float Simulate(ref RunnerState s, int from, int press, int[]? at, RunnerState[]? states, float[]? ends)
+    {
+        int steps = (int)(Horizon / ModelStep);
+        int n = at?.Length ?? 0;
+        for (int j = 0; j < n; j++) ends![j] = float.NegativeInfinity;
+        for (int i = from; i < steps; i++)
+        {
+            for (int j = 0; j < n; j++)
+                if (at![j] == i) { states![j] = s; ends![j] = float.NaN; }
+            float t = i * ModelStep;
+            model.Step(ref s, t, ModelStep, i == press);
+            // Of two deaths the later is better: the plans after this one have longer to find a way round it.
+            if (s.Feet < model.DeadlyHeight || s.Dead) return Ended(-1000f + 100f * (t + ModelStep), n, ends);
+        }
+        return Ended(Score(s, steps * ModelStep), n, ends);
+    }
+
+    /// <summary>Gives <paramref name="score"/> to every branch not yet reached, which ends the same way.</summary>
+    static float Ended(float score, int n, float[]? ends)
+    {
+        for (int j = 0; j < n; j++)
+            if (float.IsNegativeInfinity(ends![j])) ends[j] = score;
+        return score;
+    }
+
     float windowStart = float.NaN;
 
     /// <summary>Press times, in frames from now, of the best plan of the last decision.</summary>
@@ -235,25 +316,18 @@ public sealed class Autoplayer : Behaviour
     /// <summary>Worth, in floors times ten, of ending a plan where the next climb comes before the next drop.</summary>
     public float ClimbSoonValue = 5f;
 
-    float Evaluate(RunnerState s, int firstPress, int secondPress)
+    /// <summary>What a landing beyond sight costs a plan: it is not known to be safe.</summary>
+    public float UnknownCost = 1.5f;
+
+    float Score(in RunnerState s, float t)
     {
-        int steps = (int)(Horizon / ModelStep);
-        float t = 0;
-        for (int i = 0; i < steps; i++)
-        {
-            // A press is read in the next frame, after that frame's physics step.
-            bool press = (firstPress >= 0 && i == firstPress + 1) || (secondPress >= 0 && i == secondPress + 1);
-            model.Step(ref s, t, ModelStep, press);
-            t += ModelStep;
-            if (s.Feet < model.DeadlyHeight) return -1000f;
-        }
-        // A bump is where the model is least sure: a plan that needs none is worth more.
-        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps;
+        // A bump is where the model is least sure: a plan that needs none is worth more; a landing beyond sight is a guess.
+        float score = s.Floor * 10f + (s.Grounded ? 2f : 0f) + s.Feet * 0.01f - 3f * s.Bumps - (s.Unknown ? UnknownCost : 0f);
         // Standing where the floor above opens before its own floor does, the runner can climb again soon.
         if (s.Grounded && s.Floor + 1 < model.FloorCount)
         {
             float turned = model.TurnSpeed * t;
-            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned);
+            float up = model.NextGap(s.Floor + 1, turned), own = model.NextGap(s.Floor, turned, down: true);
             if (up <= own + 10f) score += ClimbSoonValue * (1f - up / 720f);
         }
         // A stuck runner values the floor below as much as its own: it lets its own gap drop it.

@@ -55,15 +55,18 @@ public static class GameScene
     /// <summary>What a load can do before the build, on worker threads: render the sounds, once per process.</summary>
     public static IReadOnlyList<Action> Prepare() => sounds != null ? [] : (rendering ??= new GameSounds.Rendering()).Steps;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the scene; its tower starts, and every reset returns, at <paramref name="startLevel"/> (1 to 5).</summary>
+    public static void Build(Scene scene, int startLevel = 1)
     {
+        if (startLevel is < 1 or > TowerContent.LevelCount)
+            throw new ArgumentOutOfRangeException(nameof(startLevel), startLevel, $"The game's levels are 1 to {TowerContent.LevelCount}.");
         // Rendered beside the building of the scene: nothing needs it before the roster is made.
         var fanfare = Task.Run(() => ShopSounds.Fanfare);
         var s = Sounds;
 
-        // Scene errors (a short level list, a design that breaks the rules) stop the build here.
+        // Scene errors (a short level list, a design that breaks the rules, a hazard that cannot wake) stop the build here.
         var pickups = new PickupTemplates();
-        var levels = TowerContent.BuildLevels(pickups);
+        var levels = TowerContent.BuildLevels(pickups, new HazardTemplates(s));
 
         scene.Add(Backdrop.Sun());
         scene.Add(Backdrop.CloudSea(scene.Host.Random.Seed));
@@ -142,6 +145,7 @@ public static class GameScene
             introCamera = intro,
             followCamera = follow,
             player = runner,
+            startLevel = startLevel,
             playerStartPosition = RunnerStart,
             standingHeight = RunnerStart.Y - TowerGeometry.FloorThickness,
             playerContinuePosition01 = ContinuePositions[0],

@@ -10,13 +10,17 @@ public static class SceneCatalog
     public const string RenderTest = "render-test";
     public const string TowerGallery = TowerGalleryScene.Name;
 
+    /// <summary>Whether opening the scene leads to the game (so a start level means something there): the game, or the loading scene that brings it in.</summary>
+    public static bool LeadsToGame(string name) => name == GameScene.Name || name == LoadingScene.Name;
+
     /// <summary>The scene a host opens when it is not told which: the loading scene, which brings in the game.</summary>
     public static string Default => LoadingScene.Name;
 
-    public static void RegisterAll(GameHost host)
+    /// <summary>Registers every scene; the game's tower starts at <paramref name="gameStartLevel"/>, however the game scene is reached.</summary>
+    public static void RegisterAll(GameHost host, int gameStartLevel = 1)
     {
         host.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
-        host.Scenes.Register(GameScene.Name, GameScene.Build, GameScene.Prepare);
+        host.Scenes.Register(GameScene.Name, scene => GameScene.Build(scene, gameStartLevel), GameScene.Prepare);
         host.Scenes.Register(RenderTest, RenderTestScene.Build);
         host.Scenes.Register(UiGalleryScene.Name, UiGalleryScene.Build);
         host.Scenes.Register(TowerGallery, TowerGalleryScene.Build);

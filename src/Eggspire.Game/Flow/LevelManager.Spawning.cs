@@ -6,26 +6,44 @@ namespace Eggspire.Game.Flow;
 /// <summary>The tower's spawning side: the initial tower at the 12 slots and one new piece per recycled one.</summary>
 public sealed partial class LevelManager
 {
+    /// <summary>The level the initial tower and every reset start at, 1 to 5.</summary>
+    public int startLevel = 1;
+
     IEnumerator<Wait> InitialTowerSpawn()
     {
         RespawnTowers();
         yield return Wait.NextFrame;
     }
 
-    /// <summary>Builds a tower of 12 level-1 pieces at the slots, freshly shuffled.</summary>
+    /// <summary>
+    /// Builds a tower of 12 pieces of the start level at the slots: level 1 freshly shuffled, a later
+    /// level drawn as its spawns are. The count of pieces spawned is set as if every level before it
+    /// had been climbed, so the level lifts to the start level at the next physics tick and holds
+    /// until 12 pieces later.
+    /// </summary>
     void RespawnTowers()
     {
-        Shuffle();
+        var list = LevelList(startLevel);
+        if (startLevel == 1) Shuffle();
         var rotation = Transform.Rotation;
         Span<Vector3> slots =
         [
             TowerPiece01Pos, TowerPiece02Pos, TowerPiece03Pos, TowerPiece04Pos, TowerPiece05Pos, TowerPiece06Pos,
             TowerPiece07Pos, TowerPiece08Pos, TowerPiece09Pos, TowerPiece10Pos, TowerPiece11Pos, TowerPiece12Pos,
         ];
-        for (int k = 0; k < 12; k++) Scene.Clone(towerPiecesLevel01[k], slots[k], rotation);
+        for (int k = 0; k < 12; k++) Scene.Clone(list[startLevel == 1 ? k : Random.Range(0, list.Count)], slots[k], rotation);
         towersAmount += 12;
-        totalTowersSpawned = 12;
+        totalTowersSpawned = 12 * startLevel;
     }
+
+    List<Template> LevelList(int level) => level switch
+    {
+        2 => towerPiecesLevel02,
+        3 => towerPiecesLevel03,
+        4 => towerPiecesLevel04,
+        5 => towerPiecesLevel05,
+        _ => towerPiecesLevel01,
+    };
 
     /// <summary>
     /// Reorders the level-1 list in place: every index swaps with one drawn from the whole list. This is

@@ -6,7 +6,10 @@ namespace Eggspire.Game.Flow;
 /// <summary>Turns the rotation reference (tagged "Rotator") during runs; every tower piece copies it.</summary>
 public sealed class SpawnRefRotation : Behaviour
 {
-    public float rotationSpeed = 61f;
+    public float rotationSpeed = DefaultSpeed;
+
+    /// <summary>Degrees a second the tower turns during a run.</summary>
+    public const float DefaultSpeed = 61f;
     public LevelManager manager = null!;
     public Vector3 startPos;
     public Quaternion startRot;

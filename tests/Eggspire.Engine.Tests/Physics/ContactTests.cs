@@ -84,6 +84,43 @@ public class ContactTests
         Assert.Equal(["enter body", "enter body"], zoneLog.Events);
     }
 
+    [Theory]
+    [InlineData("resized")]
+    [InlineData("moved")]
+    [InlineData("scaled")]
+    [InlineData("made solid")]
+    public void ATriggerChangedWhileSwitchedOffComesBackAsItIsNow(string change)
+    {
+        var host = NewHost();
+        var zone = AddBox(host, "zone", new Vector3(0f, 0f, 3f), new Vector3(1f, 1f, 1f), trigger: true);
+        var body = new SceneObject("body");
+        body.AddComponent(new SphereCollider { radius = 0.5f });
+        body.AddComponent(new RigidBody { isKinematic = true });
+        var bodyLog = body.AddComponent(new ContactLog());
+        host.Scene.Add(body);
+        host.RunFrames(3);
+        Assert.Empty(bodyLog.Events);
+
+        zone.SetActive(false);
+        host.RunFrames(2);
+        var box = zone.GetComponent<BoxCollider>()!;
+        switch (change)
+        {
+            case "resized": box.size = new Vector3(1f, 1f, 6f); break;
+            case "moved": zone.Transform.Position = Vector3.Zero; break;
+            case "scaled": zone.Transform.LocalScale = new Vector3(1f, 1f, 6f); break;
+            default: zone.Transform.Position = Vector3.Zero; box.isTrigger = false; break;
+        }
+        zone.SetActive(true);
+        host.RunFrames(3);
+        // Each way it now reaches the body: a trigger tells it, a solid block is no trigger to enter.
+        Assert.Equal(change == "made solid" ? [] : ["enter zone"], bodyLog.Events);
+        if (change != "made solid") return;
+        var found = new Collider[4];
+        int n = host.Physics.OverlapSphere(Vector3.Zero, 0.1f, found);
+        Assert.Contains(box, found.Take(n));
+    }
+
     [Fact]
     public void APickupThatDestroysItselfStillReachesTheRunnerAndNoExitFollows()
     {

@@ -58,10 +58,12 @@ public class GameSceneTests
         Assert.Equal(1, world.Host.Log.Count("Enemy collision"));
     }
 
-    [Fact]
-    public void TheSceneStaysWithinTheDrawBudget()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void TheSceneStaysWithinTheDrawBudget(int startLevel)
     {
-        var world = new GameWorld();
+        var world = new GameWorld(startLevel: startLevel);
         world.StartRun();
         world.Host.RunFrames(10);
         var renderers = new List<MeshRenderer>();
@@ -72,10 +74,15 @@ public class GameSceneTests
         Assert.True(triangles <= 40_000, $"{triangles} triangles");
     }
 
-    [Fact]
-    public void EveryPieceStartsWithSolidFloorUnderTheRunner()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void EveryPieceStartsWithSolidFloorUnderTheRunner(int startLevel)
     {
-        var world = new GameWorld();
+        var world = new GameWorld(startLevel: startLevel);
         world.Host.RunFrames(1);
         var pieces = new List<TowerPiece>();
         world.Host.Scene.FindAll(pieces);

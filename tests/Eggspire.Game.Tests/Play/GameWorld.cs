@@ -20,13 +20,13 @@ public sealed class GameWorld
     public LevelManager Manager { get; }
     public CharController Runner { get; }
 
-    public GameWorld(int seed = 1, Engine.Storage.IPreferences? prefs = null)
+    public GameWorld(int seed = 1, Engine.Storage.IPreferences? prefs = null, int startLevel = 1)
     {
         GameStatics.Reset();
         Host = new GameHost(seed);
         Host.Log.WriteToConsole = false;
         if (prefs != null) Host.Preferences = prefs;
-        SceneCatalog.RegisterAll(Host);
+        SceneCatalog.RegisterAll(Host, startLevel);
         Host.LoadScene(GameScene.Name);
         Manager = Host.Scene.FindFirst<LevelManager>()!;
         Runner = Host.Scene.FindFirst<CharController>()!;

@@ -1,3 +1,4 @@
+using Eggspire.Game.Content;
 using Eggspire.Game.Content.Runner;
 using Eggspire.Game.Content.Tower;
 using Eggspire.Game.Flow;
@@ -9,25 +10,54 @@ public class PlayabilityTests
     [Fact]
     public void TheAutoplayerSurvivesAMinuteInNineRunsOutOfTen()
     {
-        var survived = new List<int>();
-        var lost = new List<string>();
-        for (int seed = 1; seed <= 10; seed++)
+        var lost = Runs(startLevel: 1, seconds: 60);
+        Assert.True(lost.Count <= 1, "lost: " + string.Join("; ", lost));
+    }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    public void StartedAtALaterLevelTheAutoplayerSurvivesHalfAMinuteInEightRunsOutOfTen(int level)
+    {
+        var lost = Runs(level, seconds: 30);
+        Assert.True(lost.Count <= 2, $"level {level}, lost: " + string.Join("; ", lost));
+    }
+
+    /// <summary>
+    /// Ten seeded runs of the real scene started at <paramref name="startLevel"/>, played by the
+    /// autoplayer for <paramref name="seconds"/>; returns how each lost run ended. The worlds are
+    /// independent, so they run side by side: the class-wide values they share (the coin balance, the
+    /// sound switches) play no part in how a run goes.
+    /// </summary>
+    static List<string> Runs(int startLevel, int seconds)
+    {
+        _ = GameScene.Sounds;
+        var lost = new string?[10];
+        Parallel.For(1, 11, seed =>
         {
-            var world = new GameWorld(seed);
+            var world = new GameWorld(seed, startLevel: startLevel);
             var player = world.Autoplay();
             world.StartRun();
-            float best = world.Runner.Transform.Position.Y;
-            bool alive = true;
-            for (int second = 0; second < 60 && alive; second++)
+            for (int second = 0; second < seconds; second++)
             {
                 world.Host.RunSeconds(1);
-                alive = world.Manager.gamePlaying;
-                best = MathF.Max(best, world.Runner.Transform.Position.Y);
-                if (!alive) lost.Add($"seed {seed} at {second} s, {player.Presses} presses");
+                if (world.Manager.gamePlaying) continue;
+                lost[seed - 1] = $"seed {seed} at {second} s, {player.Presses} presses, {HowItEnded(world)}";
+                return;
             }
-            if (alive) survived.Add(seed);
-        }
-        Assert.True(survived.Count >= 9, "lost: " + string.Join("; ", lost));
+        });
+        return lost.Where(l => l != null).Select(l => l!).ToList();
+    }
+
+    /// <summary>Sunk into the deadly zone, or the nearest hazard.</summary>
+    static string HowItEnded(GameWorld world)
+    {
+        var at = world.Runner.Transform.Position;
+        if (at.Y < GameScene.DeadlyHeight + 1f) return "sunk";
+        var nearest = world.Pieces().SelectMany(p => p.Hazards.Select(h => (p, h))).OrderBy(x => (x.h.Transform.Position - at).Length()).FirstOrDefault();
+        return nearest.h == null ? $"at y {at.Y:0.0}" : $"by the {nearest.h.Object.Name} of {nearest.p.Design.Name} at y {at.Y:0.0}";
     }
 
     [Fact]

@@ -14,12 +14,16 @@ public class PieceFloorTests
         return data;
     }
 
-    /// <summary>Angles worth probing: every 5° but on an edge itself (it belongs to both sides), and 2° either side of each edge.</summary>
+    /// <summary>
+    /// Angles worth probing: every 5° but on an edge itself (it belongs to both sides), and 2° either
+    /// side of each edge of a gap or breaking floor (a floor of its own, solid until it breaks).
+    /// </summary>
     static IEnumerable<float> Probes(PieceDesign design)
     {
+        var edges = design.Gaps.Concat(design.BreakingFloors).ToArray();
         for (float u = 0; u < 360; u += 5)
-            if (!design.Gaps.Any(g => MathF.Abs(g.From - u) < 0.5f || MathF.Abs(g.To - u) < 0.5f)) yield return u;
-        foreach (var g in design.Gaps)
+            if (!edges.Any(g => MathF.Abs(g.From - u) < 0.5f || MathF.Abs(g.To - u) < 0.5f)) yield return u;
+        foreach (var g in edges)
         {
             yield return g.From - 2; yield return g.From + 2;
             yield return g.To - 2; yield return g.To + 2;

@@ -1,18 +1,22 @@
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Game.Content.Tower;
+using Eggspire.Game.Content;
 using Eggspire.Game.Flow;
+using Eggspire.Game.Ui;
 
 namespace Eggspire.Game.Tests.Tower;
 
 /// <summary>
-/// A world that can hold tower pieces: a game flow controller on an inactive object, so each piece's
-/// movement finds it and stands still (no run is on), and a builder over shared pickups.
+/// A world that can hold tower pieces: a game flow controller and a pause menu on an inactive object,
+/// so each piece's movement and hazards find them and stand still (no run is on), and a builder over
+/// shared pickups and hazards.
 /// </summary>
 internal sealed class TowerFixture
 {
     public readonly GameHost Host;
     public readonly PickupTemplates Pickups = new();
+    public readonly HazardTemplates Hazards = new(GameScene.Sounds);
     public readonly PieceBuilder Builder;
 
     public TowerFixture()
@@ -23,8 +27,9 @@ internal sealed class TowerFixture
         var flow = new SceneObject("Level Manager");
         flow.SetActive(false);
         flow.AddComponent<LevelManager>();
+        flow.AddComponent<PauseMenu>();
         Host.Scene.Add(flow);
-        Builder = new PieceBuilder(Pickups);
+        Builder = new PieceBuilder(Pickups, Hazards);
     }
 
     public static PieceDesign Design(string name)

@@ -33,7 +33,14 @@ public sealed class GameSounds
         Whoosh = clip(13);
         Chest = clip(14);
         NewBest = clip(15);
-        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest];
+        Fuse = clip(16);
+        Blast = clip(17);
+        Monster = clip(18);
+        DoorOpen = clip(19);
+        DoorClose = clip(20);
+        Ghost = clip(21);
+        Crack = clip(22);
+        Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go, Whoosh, Chest, NewBest, Fuse, Blast, Monster, DoorOpen, DoorClose, Ghost, Crack];
         Music = [MenuMusic, RunMusic, ScoreMusic];
     }
 
@@ -77,6 +84,13 @@ public sealed class GameSounds
             new(() => Synth.Render(EffectRecipes.Whoosh())),
             new(() => Synth.Render(EffectRecipes.Chest())),
             new(() => Synth.Render(EffectRecipes.NewBest())),
+            new(() => Synth.Render(HazardRecipes.Fuse())),
+            new(() => Synth.Render(HazardRecipes.Blast())),
+            new(() => Synth.Render(HazardRecipes.Monster())),
+            new(() => Synth.Render(HazardRecipes.DoorOpen())),
+            new(() => Synth.Render(HazardRecipes.DoorClose())),
+            new(() => Synth.Render(HazardRecipes.Ghost())),
+            new(() => Synth.Render(HazardRecipes.Crack())),
         ];
 
         public Rendering()
@@ -127,6 +141,27 @@ public sealed class GameSounds
 
     /// <summary>The fanfare of a new best distance.</summary>
     public AudioClip NewBest { get; }
+
+    /// <summary>A bomb's burning fuse, as long as a bomb lives once lit.</summary>
+    public AudioClip Fuse { get; }
+
+    /// <summary>A bomb bursting.</summary>
+    public AudioClip Blast { get; }
+
+    /// <summary>An eye monster's growl, about as long as the runner takes to pass it.</summary>
+    public AudioClip Monster { get; }
+
+    /// <summary>A door swinging open, then creaking while the runner passes.</summary>
+    public AudioClip DoorOpen { get; }
+
+    /// <summary>A door swinging shut.</summary>
+    public AudioClip DoorClose { get; }
+
+    /// <summary>A ghost's moan, about as long as the runner takes to pass under it.</summary>
+    public AudioClip Ghost { get; }
+
+    /// <summary>A cracked floor giving way.</summary>
+    public AudioClip Crack { get; }
 
     /// <summary>The start-menu loop (play with loop on).</summary>
     public AudioClip MenuMusic { get; }

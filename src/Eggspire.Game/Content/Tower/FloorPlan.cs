@@ -6,12 +6,15 @@ public readonly record struct FloorSpan(float From, float To, float OuterRadius)
     public float Width => To - From;
 }
 
-/// <summary>Where a design has floor: everything between its gaps, cut where a narrow floor starts or ends.</summary>
+/// <summary>
+/// Where a design has solid floor: everything between its gaps and breaking floors (each of those an
+/// object of its own), cut where a narrow floor starts or ends.
+/// </summary>
 public static class FloorPlan
 {
     public static List<FloorSpan> Of(PieceDesign design)
     {
-        var gaps = design.Gaps.OrderBy(g => g.From).ToArray();
+        var gaps = design.Gaps.Concat(design.BreakingFloors).OrderBy(g => g.From).ToArray();
         var solid = new List<(float From, float To)>();
         if (gaps.Length == 0) solid.Add((0f, 360f));
         for (int i = 0; i < gaps.Length; i++)

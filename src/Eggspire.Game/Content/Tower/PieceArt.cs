@@ -33,7 +33,7 @@ static class PieceArt
         return MeshMerger.Merge(parts, "piece " + design.Name);
     }
 
-    static void Floor(MeshBuilder b, FloorSpan span, Color top, PiecePalette palette)
+    public static void Floor(MeshBuilder b, FloorSpan span, Color top, PiecePalette palette)
     {
         float o = span.OuterRadius, t = TowerGeometry.FloorThickness;
         // Counter-clockwise in (radius, height); the inner face is hidden in the core and left out.
@@ -100,7 +100,7 @@ static class PieceArt
     }
 
     // FNV-1a: a stable spread for decorations, the same on every machine and run.
-    static uint Hash(string text)
+    public static uint Hash(string text)
     {
         uint h = 2166136261;
         foreach (char c in text) h = (h ^ c) * 16777619;

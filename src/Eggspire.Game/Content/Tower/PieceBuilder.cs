@@ -8,11 +8,11 @@ namespace Eggspire.Game.Content.Tower;
 
 /// <summary>
 /// Turns a piece design into a template: a root that sinks and turns with the tower and keeps its
-/// design, one floor collider of convex slices with nothing inside the gaps, one renderer for the whole
-/// static look (floors and core, merged), and the pickups at radius 4.5 where the design puts them.
-/// The look and the collider shapes are made once per design and shared by every clone, so a recycled
-/// piece costs no mesh building and no new upload. A design's breaking floors stand as solid floor
-/// (they are not gaps); its narrow floors have their outer edge pulled in.
+/// design, one floor collider of convex slices with nothing inside the gaps or breaking floors, one
+/// renderer for the whole static look (floors and core, merged), the pickups at radius 4.5 where the
+/// design puts them, its hazards, and each breaking floor as an object of its own. The looks and the
+/// collider shapes are made once per design and shared by every clone, so a recycled piece costs no
+/// mesh building and no new upload. Its narrow floors have their outer edge pulled in.
 /// </summary>
 public sealed class PieceBuilder
 {
@@ -20,8 +20,13 @@ public sealed class PieceBuilder
     const float SpinPhaseStep = 24f;
 
     readonly PickupTemplates pickups;
+    readonly HazardTemplates hazards;
 
-    public PieceBuilder(PickupTemplates pickups) => this.pickups = pickups;
+    public PieceBuilder(PickupTemplates pickups, HazardTemplates hazards)
+    {
+        this.pickups = pickups;
+        this.hazards = hazards;
+    }
 
     /// <summary>The material every piece's static mesh is drawn with; the colours live in the mesh.</summary>
     public Material Material { get; } = new("tower piece");
@@ -29,9 +34,12 @@ public sealed class PieceBuilder
     /// <summary>A template named after the design. The design is not checked here (see <see cref="TowerContent"/>).</summary>
     public Template Build(PieceDesign design)
     {
-        var mesh = PieceArt.Build(design, PiecePalette.ForLevel(design.Level));
+        var palette = PiecePalette.ForLevel(design.Level);
+        var mesh = PieceArt.Build(design, palette);
         var slices = FloorSlices(design);
-        return new Template(design.Name, () => Assemble(design, mesh, slices));
+        var breaking = new BreakingFloorShape[design.BreakingFloors.Length];
+        for (int i = 0; i < breaking.Length; i++) breaking[i] = BreakingFloorShape.Of(design.BreakingFloors[i], palette, PieceArt.Hash(design.Name) + (uint)i);
+        return new Template(design.Name, () => Assemble(design, mesh, slices, breaking));
     }
 
     /// <summary>The convex slices of the floor collider, in the piece's own axes.</summary>
@@ -44,11 +52,11 @@ public sealed class PieceBuilder
         return slices;
     }
 
-    SceneObject Assemble(PieceDesign design, Mesh mesh, List<Vector3[]> slices)
+    SceneObject Assemble(PieceDesign design, Mesh mesh, List<Vector3[]> slices, BreakingFloorShape[] breaking)
     {
         var root = new SceneObject(design.Name);
         root.AddComponent<TowerMovement>();
-        root.AddComponent(new TowerPiece { Design = design });
+        var piece = root.AddComponent(new TowerPiece { Design = design });
 
         var look = root.AddChild("Look");
         look.AddComponent(new MeshRenderer(mesh, Material) { isStatic = true });
@@ -69,6 +77,8 @@ public sealed class PieceBuilder
                 // Facing out from the tower, each a little further on than the one before, so a row ripples as it spins.
                 pickup.Transform.LocalRotation = Rotations.AngleAxis(TowerGeometry.LocalAzimuth(angle) + SpinPhaseStep * i, Vector3.UnitY);
             }
+        for (int i = 0; i < design.Hazards.Length; i++) piece.Hazards.Add(hazards.Place(root, design.Hazards[i], i + 1));
+        for (int i = 0; i < breaking.Length; i++) piece.BreakingFloors.Add(hazards.PlaceBreakingFloor(root, breaking[i], i + 1));
         return root;
     }
 }

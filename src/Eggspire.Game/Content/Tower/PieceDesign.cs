@@ -3,12 +3,16 @@ namespace Eggspire.Game.Content.Tower;
 /// <summary>
 /// One tower piece as data. Angles are in "arrival degrees": 0 is the runner's line when the piece
 /// stands in its spawn rotation, and a feature at angle a reaches the runner's line a / 61 seconds
-/// after the tower starts turning. Heights are above the piece's base, where its floor lies.
+/// after the tower starts turning. Heights are above the piece's base, where its floor lies; the floor's
+/// top is <see cref="TowerGeometry.FloorThickness"/> above it.
 /// </summary>
 public sealed record PieceDesign(string Name, int Level, Arc[] Gaps, CoinRow[] Coins)
 {
-    /// <summary>Floor sectors that break under the runner (levels 2 and up).</summary>
+    /// <summary>Floor sectors that break under the runner (levels 2 and up): each as wide as a gap, with floor round it.</summary>
     public Arc[] BreakingFloors { get; init; } = [];
+
+    /// <summary>The hazards standing on the piece.</summary>
+    public HazardSpot[] Hazards { get; init; } = [];
 
     /// <summary>Arcs of floor that are narrower (outer radius pulled in), for the later levels.</summary>
     public Arc[] NarrowFloors { get; init; } = [];

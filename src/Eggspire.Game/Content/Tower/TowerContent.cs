@@ -14,26 +14,27 @@ public static class TowerContent
     public const int Level1Minimum = 12;
 
     /// <summary>Pieces each later level needs, so that it offers some variety.</summary>
-    public const int LaterLevelMinimum = 2;
+    public const int LaterLevelMinimum = 6;
 
     public const int LevelCount = 5;
 
     /// <summary>
-    /// Pickups one piece may carry: each is a draw call of its own, and a piece's share of the scene's
-    /// budget (about 150 calls for 12 pieces) is 12, one of them its merged floors and core.
+    /// Pickups and hazard draws one piece may carry: each pickup is a draw call of its own, and so is
+    /// each hazard part (<see cref="HazardTemplates.Draws"/>); a piece's share of the scene's budget
+    /// (about 150 calls for 12 pieces) is 12, one of them its merged floors and core.
     /// </summary>
-    public const int MaxPickups = 11;
+    public const int MaxDrawnParts = 11;
 
-    /// <summary>The catalog's five levels as templates.</summary>
-    public static TowerLevels BuildLevels(PickupTemplates pickups) =>
-        BuildLevels(pickups, [PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5]);
+    public static IReadOnlyList<PieceDesign>[] Catalog =>
+        [PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5];
 
-    /// <summary>Five lists of designs, level 1 first, as templates; throws <see cref="SceneDataException"/> listing every fault.</summary>
-    public static TowerLevels BuildLevels(PickupTemplates pickups, IReadOnlyList<IReadOnlyList<PieceDesign>> levels)
+    /// <summary>Five lists of designs, level 1 first (the catalog's by default), as templates; throws <see cref="SceneDataException"/> listing every fault.</summary>
+    public static TowerLevels BuildLevels(PickupTemplates pickups, HazardTemplates hazards, IReadOnlyList<IReadOnlyList<PieceDesign>>? levels = null)
     {
+        levels ??= Catalog;
         var faults = Check(levels);
         if (faults.Count > 0) throw SceneDataException.Of("The tower's pieces are not fit for the scene:", faults);
-        var builder = new PieceBuilder(pickups);
+        var builder = new PieceBuilder(pickups, hazards);
         var lists = new List<Template>[LevelCount];
         for (int i = 0; i < LevelCount; i++)
         {
@@ -43,7 +44,7 @@ public static class TowerContent
         return new TowerLevels(lists);
     }
 
-    /// <summary>Every fault of the lists: their count and lengths, each design's rules, level and pickup count, and names used twice.</summary>
+    /// <summary>Every fault of the lists: their count and lengths, each design's rules, level and draw count, and names used twice.</summary>
     public static List<string> Check(IReadOnlyList<IReadOnlyList<PieceDesign>> levels)
     {
         var faults = new List<string>();
@@ -63,7 +64,9 @@ public static class TowerContent
             {
                 faults.AddRange(PieceRules.Check(design));
                 int pickups = design.Coins.Sum(row => Math.Max(0, row.Count));
-                if (pickups > MaxPickups) faults.Add($"piece \"{design.Name}\" carries {pickups} pickups; at most {MaxPickups} fit a piece's share of the draw calls");
+                int hazards = design.Hazards.Sum(h => HazardTemplates.Draws(h.Kind)) + design.BreakingFloors.Length * HazardTemplates.BreakingFloorDraws;
+                if (pickups + hazards > MaxDrawnParts)
+                    faults.Add($"piece \"{design.Name}\" carries {pickups} pickups{(hazards > 0 ? $" and hazards drawn in {hazards} calls" : "")}; at most {MaxDrawnParts} fit a piece's share of the draw calls");
                 if (design.Level != level) faults.Add($"piece \"{design.Name}\" is a level {design.Level} design in the list of level {level}");
                 if (!names.Add(design.Name)) faults.Add($"piece \"{design.Name}\" is listed twice; names pick templates and must differ");
             }
