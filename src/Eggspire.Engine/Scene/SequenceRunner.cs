@@ -9,6 +9,9 @@ public sealed class SequenceRunner
 
     internal SequenceRunner(GameHost host) => this.host = host;
 
+    /// <summary>Sequences started since the world began (never goes down): a frame that starts one allocates its iterator.</summary>
+    public long Started { get; private set; }
+
     /// <summary>Sequences that have not finished yet.</summary>
     public int Count
     {
@@ -28,6 +31,7 @@ public sealed class SequenceRunner
             return null;
         }
         var sequence = new Sequence(owner, routine);
+        Started++;
         Step(sequence, previousDeadline: null);
         if (!sequence.IsFinished) running.Add(sequence);
         return sequence;
