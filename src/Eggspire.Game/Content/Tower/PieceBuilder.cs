@@ -11,7 +11,8 @@ namespace Eggspire.Game.Content.Tower;
 /// design, one floor collider of convex slices with nothing inside the gaps, one renderer for the whole
 /// static look (floors and core, merged), and the pickups at radius 4.5 where the design puts them.
 /// The look and the collider shapes are made once per design and shared by every clone, so a recycled
-/// piece costs no mesh building and no new upload. A design's breaking floors stand as solid floor
+/// piece costs no mesh building and no new upload; the floor's solid, with the hulls the physics
+/// engine builds from it, is kept for the process, so a reload of the scene builds none again. A design's breaking floors stand as solid floor
 /// (they are not gaps); its narrow floors have their outer edge pulled in.
 /// </summary>
 public sealed class PieceBuilder
@@ -20,6 +21,8 @@ public sealed class PieceBuilder
     const float SpinPhaseStep = 24f;
 
     readonly PickupTemplates pickups;
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, ConvexSolid> solids = new();
 
     public PieceBuilder(PickupTemplates pickups) => this.pickups = pickups;
 
@@ -30,9 +33,13 @@ public sealed class PieceBuilder
     public Template Build(PieceDesign design)
     {
         var mesh = PieceArt.Build(design, PiecePalette.ForLevel(design.Level));
-        var slices = FloorSlices(design);
-        return new Template(design.Name, () => Assemble(design, mesh, slices));
+        var floor = FloorSolid(design);
+        return new Template(design.Name, () => Assemble(design, mesh, floor));
     }
+
+    /// <summary>The floor collider's solid of a design, made once per design and shared by every template and clone of it.</summary>
+    public static ConvexSolid FloorSolid(PieceDesign design) =>
+        solids.GetValue(design, static d => ConvexSolid.Of(FloorSlices(d)) ?? throw new SceneDataException($"piece \"{d.Name}\" has a floor slice without volume"));
 
     /// <summary>The convex slices of the floor collider, in the piece's own axes.</summary>
     public static List<Vector3[]> FloorSlices(PieceDesign design)
@@ -44,7 +51,7 @@ public sealed class PieceBuilder
         return slices;
     }
 
-    SceneObject Assemble(PieceDesign design, Mesh mesh, List<Vector3[]> slices)
+    SceneObject Assemble(PieceDesign design, Mesh mesh, ConvexSolid floorSolid)
     {
         var root = new SceneObject(design.Name);
         root.AddComponent<TowerMovement>();
@@ -55,7 +62,7 @@ public sealed class PieceBuilder
 
         var floor = root.AddChild("Floor");
         floor.Layer = Layers.Default;
-        floor.AddComponent<MeshCollider>().SetPieces(slices);
+        floor.AddComponent<MeshCollider>().SetPieces(floorSolid);
 
         int n = 0;
         foreach (var row in design.Coins)
