@@ -7,7 +7,7 @@ namespace Eggspire.Desktop.Rendering;
 /// The one shader every mesh is drawn with: vertex colour × material colour, lit by the sun and a
 /// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance.
 /// </summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
@@ -60,8 +60,11 @@ sealed class LitShader : IDisposable
         """;
 
     readonly int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, viewPosition, emission, unlit;
+    readonly int mvp, matModel, matNormal, colDiffuse;
     Vector3 lastEmission = new(-1);
     float lastUnlit = -1;
+    Vector4 lastColor = new(-1);
+    Matrix4x4 viewMatrix, projectionMatrix;
 
     public LitShader()
     {
@@ -76,20 +79,84 @@ sealed class LitShader : IDisposable
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        matModel = Raylib.GetShaderLocation(Shader, "matModel");
+        matNormal = Raylib.GetShaderLocation(Shader, "matNormal");
+        colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets what holds for a whole camera pass.</summary>
-    public void SetScene(in Lighting light, Vector3 eye)
+    /// <summary>
+    /// Binds the shader for a run of <see cref="Draw"/> calls and sets what holds for the whole camera
+    /// pass. The batch must be empty; <see cref="End"/> gives the state back to raylib.
+    /// </summary>
+    public void Begin(in Lighting light, Vector3 eye, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        viewMatrix = view;
+        projectionMatrix = projection;
+        Rlgl.EnableShader(Shader.Id);
+        // What was sent before may have gone to the program of other drawing: send everything afresh.
+        lastColor = new Vector4(-1);
+        lastEmission = new Vector3(-1);
+        lastUnlit = -1;
         Set(sunDirection, light.SunDirection);
         Set(sunColor, light.SunColor);
         Set(skyAmbient, light.SkyAmbient);
         Set(groundAmbient, light.GroundAmbient);
         Set(fogColor, light.FogColor);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        var range = new Vector2(light.FogStart, light.FogEnd);
+        Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
         Set(viewPosition, eye);
+    }
+
+    /// <summary>
+    /// Draws an uploaded mesh at <paramref name="model"/> (object to world, row vectors). The shader
+    /// stays bound and only the matrices and what changed since the last draw are sent: raylib's own
+    /// mesh call rebinds the shader and a texture and inverts a matrix for every draw.
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, Vector4 color)
+    {
+        if (color != lastColor)
+        {
+            lastColor = color;
+            Set(colDiffuse, color);
+        }
+        // GLSL takes column vectors: the transposes of ours. The normals take the inverse transpose.
+        Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(Multiply(Multiply(model, viewMatrix), projectionMatrix)));
+        if (matNormal >= 0)
+            Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    /// <summary>
+    /// a × b with a plain multiply and add per term, in raylib's order: the runtime's own product may
+    /// fuse them, and a last-bit difference moves a triangle's edge across a pixel now and then.
+    /// </summary>
+    static Matrix4x4 Multiply(in Matrix4x4 a, in Matrix4x4 b) => new(
+        a.M11 * b.M11 + a.M12 * b.M21 + a.M13 * b.M31 + a.M14 * b.M41,
+        a.M11 * b.M12 + a.M12 * b.M22 + a.M13 * b.M32 + a.M14 * b.M42,
+        a.M11 * b.M13 + a.M12 * b.M23 + a.M13 * b.M33 + a.M14 * b.M43,
+        a.M11 * b.M14 + a.M12 * b.M24 + a.M13 * b.M34 + a.M14 * b.M44,
+        a.M21 * b.M11 + a.M22 * b.M21 + a.M23 * b.M31 + a.M24 * b.M41,
+        a.M21 * b.M12 + a.M22 * b.M22 + a.M23 * b.M32 + a.M24 * b.M42,
+        a.M21 * b.M13 + a.M22 * b.M23 + a.M23 * b.M33 + a.M24 * b.M43,
+        a.M21 * b.M14 + a.M22 * b.M24 + a.M23 * b.M34 + a.M24 * b.M44,
+        a.M31 * b.M11 + a.M32 * b.M21 + a.M33 * b.M31 + a.M34 * b.M41,
+        a.M31 * b.M12 + a.M32 * b.M22 + a.M33 * b.M32 + a.M34 * b.M42,
+        a.M31 * b.M13 + a.M32 * b.M23 + a.M33 * b.M33 + a.M34 * b.M43,
+        a.M31 * b.M14 + a.M32 * b.M24 + a.M33 * b.M34 + a.M34 * b.M44,
+        a.M41 * b.M11 + a.M42 * b.M21 + a.M43 * b.M31 + a.M44 * b.M41,
+        a.M41 * b.M12 + a.M42 * b.M22 + a.M43 * b.M32 + a.M44 * b.M42,
+        a.M41 * b.M13 + a.M42 * b.M23 + a.M43 * b.M33 + a.M44 * b.M43,
+        a.M41 * b.M14 + a.M42 * b.M24 + a.M43 * b.M34 + a.M44 * b.M44);
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Sets what a material adds; only values that changed reach the GPU.</summary>
@@ -104,11 +171,13 @@ sealed class LitShader : IDisposable
         if (u != lastUnlit)
         {
             lastUnlit = u;
-            Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
         }
     }
 
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

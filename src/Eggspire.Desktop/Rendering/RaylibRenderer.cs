@@ -23,7 +23,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc.Build();
     readonly List<Camera> order = new();
     readonly List<MeshRenderer> transparent = new();
-    Raylib_cs.Material material;
     RenderTexture2D target;
     bool hasTarget;
     bool frameOpen;
@@ -31,8 +30,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     public RaylibRenderer()
     {
         shader = new LitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
     }
 
     /// <summary>
@@ -166,8 +163,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
-        shader.SetScene(light, eye);
-
+        shader.Begin(light, eye, view, projection);
         transparent.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -181,12 +177,12 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
 
         DrawShadows(world, frustum, mask);
-
         if (transparent.Count > 0)
         {
             SortBackToFront(transparent, eye);
             foreach (var r in transparent) DrawRenderer(r, r.sharedMaterial!);
         }
+        shader.End();
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
@@ -230,8 +226,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         var gpu = meshes.Get(r.mesh!);
         var emission = m.GetColor(Engine.Rendering.Material.EmissionProperty);
         shader.SetSurface(new Vector3(emission.R, emission.G, emission.B), m.Unlit);
-        material.Maps[0].Color = ToRaylib(m.color);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.LocalToWorld));
+        shader.Draw(gpu, r.LocalToWorld, Normalized(m.color));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
@@ -240,7 +235,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     {
         var shadows = world.Shadows;
         if (shadows.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var gpu = meshes.Get(shadowDisc);
         for (int i = 0; i < shadows.Count; i++)
@@ -250,12 +244,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             var placement = ShadowDisc.Placement(s);
             if (!frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) continue;
             shader.SetSurface(Vector3.Zero, isUnlit: true);
-            material.Maps[0].Color = new RlColor((byte)40, (byte)38, (byte)60, EngineColor.ToByte(s.Strength));
-            Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(placement));
+            shader.Draw(gpu, placement, new Vector4(40, 38, 60, EngineColor.ToByte(s.Strength)) / 255f);
             DrawCalls++;
             Triangles += gpu.TriangleCount;
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
@@ -292,6 +284,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         hasTarget = false;
     }
 
+    /// <summary>The colour as raylib hands it to a shader: rounded to bytes, then 0 to 1.</summary>
+    static Vector4 Normalized(EngineColor c) =>
+        new Vector4(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)) / 255f;
+
     public static RlColor ToRaylib(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
@@ -300,9 +296,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         FreeTarget();
         particles.Dispose();
         meshes.Dispose();
-        // The material's shader is ours; detach it so raylib does not unload it twice.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(material);
         shader.Dispose();
     }
 }
