@@ -5,7 +5,9 @@ namespace Eggspire.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: vertex colour × material colour, lit by the sun and a
-/// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance.
+/// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance. Every face
+/// is flat (its three vertices carry its normal), so the light is worked out per vertex and comes out
+/// the same as per pixel; only the fog, which follows the distance, is worked out per pixel.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
@@ -17,14 +19,25 @@ sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 emission;
+        uniform float unlit;
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 tint;
+        out vec4 shade;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            tint = vertexColor;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 base = vertexColor.rgb * colDiffuse.rgb;
+            // Half-wrapped diffuse keeps faces turned from the sun soft instead of black: the toy look.
+            float diffuse = clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = mix(base * (ambient + sunColor * diffuse), base, unlit) + emission;
+            shade = vec4(lit, vertexColor.a * colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,30 +45,16 @@ sealed unsafe class LitShader : IDisposable
     const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 tint;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        in vec4 shade;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            vec3 base = tint.rgb * colDiffuse.rgb;
-            // Half-wrapped diffuse keeps faces turned from the sun soft instead of black: the toy look.
-            float diffuse = clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = mix(base * (ambient + sunColor * diffuse), base, unlit) + emission;
             float d = distance(worldPosition, viewPosition);
             float fog = smoothstep(fogRange.x, fogRange.y, d);
-            finalColor = vec4(mix(lit, fogColor, fog), tint.a * colDiffuse.a);
+            finalColor = vec4(mix(shade.rgb, fogColor, fog), shade.a);
         }
         """;
 

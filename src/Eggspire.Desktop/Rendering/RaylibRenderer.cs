@@ -22,6 +22,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly ParticlePainter particles = new();
     readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc.Build();
     readonly List<Camera> order = new();
+    readonly List<MeshRenderer> opaque = new();
     readonly List<MeshRenderer> transparent = new();
     RenderTexture2D target;
     bool hasTarget;
@@ -164,6 +165,9 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
         shader.Begin(light, eye, view, projection);
+        // Opaque surfaces replace what is under them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
+        opaque.Clear();
         transparent.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -172,14 +176,23 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             var m = r.sharedMaterial;
             if (r.mesh == null || m == null || r.mesh.TriangleCount == 0 || !r.IsShown) continue;
             if (!Layers.InMask(r.Object.Layer, mask) || !frustum.Intersects(r.bounds)) continue;
-            if (m.IsTransparent) transparent.Add(r);
-            else DrawRenderer(r, m);
+            (m.IsTransparent ? transparent : opaque).Add(r);
         }
+        // Nearest first: the depth test then turns away the hidden pixels of the rest before they are shaded.
+        SortByDistance(opaque, eye, nearestFirst: true);
+        foreach (var r in opaque) DrawRenderer(r, r.sharedMaterial!);
+        if (clear && camera.clearFlags == CameraClear.Sky)
+        {
+            shader.End();
+            DrawSky(light, view, projection);
+            shader.Begin(light, eye, view, projection);
+        }
+        Rlgl.EnableColorBlend();
 
         DrawShadows(world, frustum, mask);
         if (transparent.Count > 0)
         {
-            SortBackToFront(transparent, eye);
+            SortByDistance(transparent, eye, nearestFirst: false);
             foreach (var r in transparent) DrawRenderer(r, r.sharedMaterial!);
         }
         shader.End();
@@ -203,10 +216,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         switch (camera.clearFlags)
         {
             case CameraClear.Sky:
+                // The gradient itself goes in behind the opaque meshes (see DrawSky).
                 Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(light.SkyTop), ToRaylib(light.SkyHorizon));
-                DrawCalls++;
-                Triangles += 2;
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
@@ -219,6 +230,34 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
                 Rlgl.ColorMask(true, true, true, true);
                 break;
         }
+    }
+
+    /// <summary>
+    /// The sky's gradient, top to horizon, over the whole picture at the far plane after the opaque
+    /// meshes: the depth test keeps it to the pixels they left, so none is filled twice.
+    /// </summary>
+    void DrawSky(in Lighting light, in Matrix4x4 view, in Matrix4x4 projection)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        var top = ToRaylib(light.SkyTop);
+        var horizon = ToRaylib(light.SkyHorizon);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        DrawCalls++;
+        Triangles += 2;
     }
 
     void DrawRenderer(MeshRenderer r, Engine.Rendering.Material m)
@@ -251,15 +290,16 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Rlgl.EnableDepthMask();
     }
 
-    static void SortBackToFront(List<MeshRenderer> list, Vector3 eye)
+    static void SortByDistance(List<MeshRenderer> list, Vector3 eye, bool nearestFirst)
     {
-        // Insertion sort: few see-through renderers, and it allocates nothing.
+        // Insertion sort: a few dozen renderers, mostly in last frame's order, and it allocates nothing.
+        float sign = nearestFirst ? -1f : 1f;
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
-            float d = Vector3.DistanceSquared(item.bounds.Center, eye);
+            float d = sign * Vector3.DistanceSquared(item.bounds.Center, eye);
             int j = i - 1;
-            while (j >= 0 && Vector3.DistanceSquared(list[j].bounds.Center, eye) < d)
+            while (j >= 0 && sign * Vector3.DistanceSquared(list[j].bounds.Center, eye) < d)
             {
                 list[j + 1] = list[j];
                 j--;
