@@ -10,7 +10,8 @@ namespace Eggspire.Desktop.Ui;
 /// <summary>
 /// Draws canvases with raylib. The renderer calls <see cref="Paint"/> between its camera passes with a
 /// range of the depth number that cameras and canvases share; every active canvas whose depth is in
-/// (from, to] is laid out for the window and drawn, lowest depth first. Needs a window (and so a GL
+/// (from, to] is drawn, lowest depth first, as the engine laid it out for this frame (again for the
+/// window, when the window's size is not the one the engine laid out for). Needs a window (and so a GL
 /// context); call it inside BeginDrawing/EndDrawing in plain 2D mode.
 /// </summary>
 public sealed class UiPainter : IDisposable
@@ -50,7 +51,7 @@ public sealed class UiPainter : IDisposable
         {
             var canvas = canvases[i];
             if (!InRange(canvas, fromDepthExclusive, toDepthInclusive)) continue;
-            canvas.Layout(screen);
+            if (canvas.laidOutInFrame != host.Time.FrameCount || canvas.screenSize != screen) canvas.Layout(screen);
             Draw(canvas);
         }
         SetClip(UiRect.Everything, default);
