@@ -11,17 +11,22 @@ namespace Eggspire.Desktop.Ui;
 /// Draws canvases with raylib. The renderer calls <see cref="Paint"/> between its camera passes with a
 /// range of the depth number that cameras and canvases share; every active canvas whose depth is in
 /// (from, to] is drawn, lowest depth first, as the engine laid it out for this frame (again for the
-/// window, when the window's size is not the one the engine laid out for). Needs a window (and so a GL
+/// window, when the window's size is not the one the engine laid out for). What a canvas drew is kept
+/// on the GPU and drawn again as it is while nothing it shows has changed. Needs a window (and so a GL
 /// context); call it inside BeginDrawing/EndDrawing in plain 2D mode.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
+    /// <summary>A canvas not painted for this many frames (gone with its scene) gives its buffers back.</summary>
+    const int KeepUnpaintedFrames = 600;
+
     readonly VectorPen pen = new();
     readonly PictureArt pictures;
     readonly TextPainter texts;
     readonly FontCache fonts;
-    bool scissor;
-    UiRect currentClip;
+    readonly Dictionary<Canvas, CanvasDrawing> drawings = new(ReferenceEqualityComparer.Instance);
+    readonly List<Canvas> gone = new();
+    long frame;
 
     public UiPainter(Log log)
     {
@@ -33,9 +38,15 @@ public sealed class UiPainter : IDisposable
     /// <summary>The typeface chosen for the UI.</summary>
     internal FontChoice Font => fonts.Choice;
 
+    /// <summary>Canvases drawn again from what was kept, and canvases painted afresh, since the start (for the bench).</summary>
+    internal long Reused { get; private set; }
+
+    internal long Repainted { get; private set; }
+
     public void Paint(GameHost host, float fromDepthExclusive, float toDepthInclusive, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
+        Forget(host.Time.FrameCount);
         var canvases = host.Ui.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count && !any; i++)
@@ -52,10 +63,19 @@ public sealed class UiPainter : IDisposable
             var canvas = canvases[i];
             if (!InRange(canvas, fromDepthExclusive, toDepthInclusive)) continue;
             if (canvas.laidOutInFrame != host.Time.FrameCount || canvas.screenSize != screen) canvas.Layout(screen);
-            Draw(canvas);
+            if (!drawings.TryGetValue(canvas, out var drawing)) drawings[canvas] = drawing = new CanvasDrawing();
+            drawing.LastPainted = host.Time.FrameCount;
+            if (drawing.Update(canvas))
+            {
+                Repainted++;
+                pen.Target = drawing.Mesh;
+                drawing.Mesh.Clear();
+                Draw(canvas);
+                drawing.Mesh.Upload();
+            }
+            else Reused++;
+            drawing.Mesh.Draw();
         }
-        SetClip(UiRect.Everything, default);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -69,7 +89,7 @@ public sealed class UiPainter : IDisposable
         {
             ref readonly var item = ref list[i];
             if (item.Tint.A <= 0) continue;
-            SetClip(item.Clip, toScreen);
+            pen.Target.SetClip(ClipOf(item.Clip, toScreen));
             switch (item.Graphic)
             {
                 case Image image: pictures.Draw(image, item, toScreen); break;
@@ -78,19 +98,35 @@ public sealed class UiPainter : IDisposable
         }
     }
 
-    void SetClip(UiRect clip, Matrix3x2 toScreen)
+    /// <summary>The scissor box of a clip rectangle: the whole pixels it touches.</summary>
+    static UiMesh.Clip ClipOf(UiRect clip, Matrix3x2 toScreen)
     {
-        bool wanted = clip != UiRect.Everything;
-        if (!wanted && !scissor) return;
-        if (wanted && scissor && clip == currentClip) return;
-        if (scissor) Raylib.EndScissorMode();
-        scissor = wanted;
-        currentClip = clip;
-        if (!wanted) return;
+        if (clip == UiRect.Everything) return default;
         var box = clip.Transformed(toScreen);
         int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(box.XMax) - x, (int)MathF.Ceiling(box.YMax) - y);
+        return new UiMesh.Clip(true, x, y, (int)MathF.Ceiling(box.XMax) - x, (int)MathF.Ceiling(box.YMax) - y);
     }
 
-    public void Dispose() => fonts.Dispose();
+    /// <summary>Now and then frees the buffers of canvases that were not painted for a while.</summary>
+    void Forget(long now)
+    {
+        if (now == frame) return;
+        frame = now;
+        if (now % KeepUnpaintedFrames != 0) return;
+        foreach (var (canvas, drawing) in drawings)
+            if (now - drawing.LastPainted > KeepUnpaintedFrames) gone.Add(canvas);
+        foreach (var canvas in gone)
+        {
+            drawings[canvas].Mesh.Dispose();
+            drawings.Remove(canvas);
+        }
+        gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var drawing in drawings.Values) drawing.Mesh.Dispose();
+        drawings.Clear();
+        fonts.Dispose();
+    }
 }
