@@ -74,7 +74,7 @@ static class DesktopHost
             host.InputSource = new ScriptedInput();
             host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true });
         }
-        var loop = new FrameLoop(host, window, renderer, screenAwake, options);
+        var loop = new FrameLoop(host, window, renderer, painter, screenAwake, options);
         return loop.Run();
     }
 
@@ -84,19 +84,21 @@ static class DesktopHost
         readonly GameHost host;
         readonly GameWindow window;
         readonly RaylibRenderer renderer;
+        readonly UiPainter painter;
         readonly SystemScreenAwake screenAwake;
         readonly HostOptions options;
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
         bool firstFrameShown, captured;
         double firstFrameMs, benchStart;
-        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart;
+        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart, benchReusedAtStart, benchRepaintedAtStart;
 
-        public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, SystemScreenAwake screenAwake, HostOptions options)
+        public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, UiPainter painter, SystemScreenAwake screenAwake, HostOptions options)
         {
             this.host = host;
             this.window = window;
             this.renderer = renderer;
+            this.painter = painter;
             this.screenAwake = screenAwake;
             this.options = options;
             renderer.FrameFinished += OnFrameFinished;
@@ -139,6 +141,8 @@ static class DesktopHost
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 benchStart = now;
                 benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                benchReusedAtStart = painter.Reused;
+                benchRepaintedAtStart = painter.Repainted;
                 return;
             }
             if (options.CaptureAfter is double after && !captured && now >= after)
@@ -185,6 +189,8 @@ static class DesktopHost
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
+            long reused = painter.Reused - benchReusedAtStart, repainted = painter.Repainted - benchRepaintedAtStart;
+            Figure("ui_painted_afresh", 100.0 * repainted / Math.Max(reused + repainted, 1), "%");
         }
 
         /// <summary>One figure in the bench's line format, `render.figure: value unit`.</summary>

@@ -24,6 +24,13 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly List<Camera> order = new();
     readonly List<MeshRenderer> opaque = new();
     readonly List<MeshRenderer> transparent = new();
+    readonly List<(Matrix4x4 Placement, float Strength)> shadows = new();
+    // The camera pass being drawn.
+    Matrix4x4 view, projection;
+    Frustum frustum;
+    Vector3 eye;
+    int mask;
+    bool anyParticles;
     RenderTexture2D target;
     bool hasTarget;
     bool frameOpen;
@@ -124,8 +131,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 
     void DrawScaled(RenderWorld world, Camera camera, in Lighting light, bool first, int width, int height)
     {
-        Raylib.BeginTextureMode(target);
         bool opaque = first || camera.clearFlags is CameraClear.Sky or CameraClear.SolidColor;
+        // A camera over others that sees nothing now (the overlay between fireworks) costs no texture and no blend.
+        if (!Collect(world, camera, target.Texture.Width, target.Texture.Height) && !opaque) return;
+        Raylib.BeginTextureMode(target);
         // Cameras over others draw on a see-through texture, with alpha kept as coverage for the blend below.
         if (!opaque)
         {
@@ -133,40 +142,40 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         }
-        DrawCamera(world, camera, light, target.Texture.Width, target.Texture.Height, clear: opaque);
+        DrawCollected(world, camera, light, clear: opaque);
         if (!opaque) Raylib.EndBlendMode();
         Raylib.EndTextureMode();
 
         var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
         var dest = new Rectangle(0, 0, width, height);
-        if (!opaque) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        // An opaque picture replaces the window's: no blend, so no read of every pixel under it.
+        if (opaque) Rlgl.DisableColorBlend();
+        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
-        if (!opaque) Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
+        if (opaque) Rlgl.EnableColorBlend();
+        else Raylib.EndBlendMode();
         DrawCalls++;
         Triangles += 2;
     }
 
-    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height, bool clear = true)
+    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height)
     {
-        if (clear) Clear(camera, light, width, height);
+        // A camera that only clears depth and sees nothing now changes no pixel.
+        if (!Collect(world, camera, width, height) && camera.clearFlags == CameraClear.DepthOnly) return;
+        DrawCollected(world, camera, light, clear: true);
+    }
 
+    /// <summary>Sets up the pass of <paramref name="camera"/> and gathers what it sees; false when that is nothing.</summary>
+    bool Collect(RenderWorld world, Camera camera, int width, int height)
+    {
         float aspect = width / (float)Math.Max(height, 1);
-        var view = camera.GetViewMatrix();
-        var projection = camera.GetProjectionMatrix(aspect);
-        var frustum = Frustum.FromViewProjection(view * projection);
-        var eye = camera.Transform.Position;
-        int mask = camera.cullingMask;
+        view = camera.GetViewMatrix();
+        projection = camera.GetProjectionMatrix(aspect);
+        frustum = Frustum.FromViewProjection(view * projection);
+        eye = camera.Transform.Position;
+        mask = camera.cullingMask;
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
-        // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(0);
-        shader.Begin(light, eye, view, projection);
-        // Opaque surfaces replace what is under them: blending them would only cost a read of every pixel.
-        Rlgl.DisableColorBlend();
         opaque.Clear();
         transparent.Clear();
         var renderers = world.MeshRenderers;
@@ -178,18 +187,43 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             if (!Layers.InMask(r.Object.Layer, mask) || !frustum.Intersects(r.bounds)) continue;
             (m.IsTransparent ? transparent : opaque).Add(r);
         }
+        shadows.Clear();
+        foreach (var s in world.Shadows)
+        {
+            if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
+            var placement = ShadowDisc.Placement(s);
+            if (frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) shadows.Add((placement, s.Strength));
+        }
+        anyParticles = ParticlePainter.AnyVisible(world.ParticleSystems, frustum, mask);
+        return opaque.Count + transparent.Count + shadows.Count > 0 || anyParticles;
+    }
+
+    void DrawCollected(RenderWorld world, Camera camera, in Lighting light, bool clear)
+    {
+        if (clear) Clear(camera, light);
+
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        shader.Begin(light, eye, view, projection);
+        // Opaque surfaces replace what is under them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
         // Nearest first: the depth test then turns away the hidden pixels of the rest before they are shaded.
         SortByDistance(opaque, eye, nearestFirst: true);
         foreach (var r in opaque) DrawRenderer(r, r.sharedMaterial!);
         if (clear && camera.clearFlags == CameraClear.Sky)
         {
             shader.End();
-            DrawSky(light, view, projection);
+            DrawSky(light);
             shader.Begin(light, eye, view, projection);
         }
         Rlgl.EnableColorBlend();
 
-        DrawShadows(world, frustum, mask);
+        DrawShadows();
         if (transparent.Count > 0)
         {
             SortByDistance(transparent, eye, nearestFirst: false);
@@ -199,7 +233,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        int quads = particles.Draw(world.ParticleSystems, frustum, mask, eye, right, up, light);
+        int quads = anyParticles ? particles.Draw(world.ParticleSystems, frustum, mask, eye, right, up, light) : 0;
         if (quads > 0)
         {
             DrawCalls += 1 + quads / 8192;
@@ -211,7 +245,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Raylib.EndMode3D();
     }
 
-    void Clear(Camera camera, in Lighting light, int width, int height)
+    void Clear(Camera camera, in Lighting light)
     {
         switch (camera.clearFlags)
         {
@@ -236,7 +270,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     /// The sky's gradient, top to horizon, over the whole picture at the far plane after the opaque
     /// meshes: the depth test keeps it to the pixels they left, so none is filled twice.
     /// </summary>
-    void DrawSky(in Lighting light, in Matrix4x4 view, in Matrix4x4 projection)
+    void DrawSky(in Lighting light)
     {
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
@@ -270,20 +304,15 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Triangles += gpu.TriangleCount;
     }
 
-    void DrawShadows(RenderWorld world, in Frustum frustum, int mask)
+    void DrawShadows()
     {
-        var shadows = world.Shadows;
         if (shadows.Count == 0) return;
         Rlgl.DisableDepthMask();
         var gpu = meshes.Get(shadowDisc);
-        for (int i = 0; i < shadows.Count; i++)
+        foreach (var (placement, strength) in shadows)
         {
-            var s = shadows[i];
-            if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
-            var placement = ShadowDisc.Placement(s);
-            if (!frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) continue;
             shader.SetSurface(Vector3.Zero, isUnlit: true);
-            shader.Draw(gpu, placement, new Vector4(40, 38, 60, EngineColor.ToByte(s.Strength)) / 255f);
+            shader.Draw(gpu, placement, new Vector4(40, 38, 60, EngineColor.ToByte(strength)) / 255f);
             DrawCalls++;
             Triangles += gpu.TriangleCount;
         }
