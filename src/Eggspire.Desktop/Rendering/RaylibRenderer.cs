@@ -31,14 +31,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     Vector3 eye;
     int mask;
     bool anyParticles;
-    RenderTexture2D target;
-    bool hasTarget;
+    readonly ScaledPicture scaled = new();
     bool frameOpen;
 
-    public RaylibRenderer()
-    {
-        shader = new LitShader();
-    }
+    public RaylibRenderer() => shader = new LitShader();
 
     /// <summary>
     /// Lets a painter draw screen-space layers (the canvases) between the camera passes. Each layer and
@@ -68,8 +64,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         float scale = Math.Clamp(Quality?.Current.RenderScale ?? 1f, 0.25f, 1f);
         bool scaled = scale < 0.999f;
-        if (scaled) EnsureTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-        else FreeTarget();
+        if (scaled) this.scaled.Ensure(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        else this.scaled.Free();
 
         var world = host.Rendering;
         var light = Lighting.From(world.Sun);
@@ -133,8 +129,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     {
         bool opaque = first || camera.clearFlags is CameraClear.Sky or CameraClear.SolidColor;
         // A camera over others that sees nothing now (the overlay between fireworks) costs no texture and no blend.
-        if (!Collect(world, camera, target.Texture.Width, target.Texture.Height) && !opaque) return;
-        Raylib.BeginTextureMode(target);
+        if (!Collect(world, camera, scaled.Width, scaled.Height) && !opaque) return;
+        scaled.Begin();
         // Cameras over others draw on a see-through texture, with alpha kept as coverage for the blend below.
         if (!opaque)
         {
@@ -144,17 +140,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
         DrawCollected(world, camera, light, clear: opaque);
         if (!opaque) Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(0, 0, width, height);
-        // An opaque picture replaces the window's: no blend, so no read of every pixel under it.
-        if (opaque) Rlgl.DisableColorBlend();
-        else Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
-        Rlgl.DrawRenderBatchActive();
-        if (opaque) Rlgl.EnableColorBlend();
-        else Raylib.EndBlendMode();
+        scaled.End();
+        scaled.DrawOver(width, height, opaque);
         DrawCalls++;
         Triangles += 2;
     }
@@ -337,22 +324,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
     }
 
-    void EnsureTarget(int width, int height)
-    {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
-        FreeTarget();
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
-    }
-
-    void FreeTarget()
-    {
-        if (!hasTarget) return;
-        Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
-    }
-
     /// <summary>The colour as raylib hands it to a shader: rounded to bytes, then 0 to 1.</summary>
     static Vector4 Normalized(EngineColor c) =>
         new Vector4(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)) / 255f;
@@ -362,7 +333,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 
     public void Dispose()
     {
-        FreeTarget();
+        scaled.Dispose();
         particles.Dispose();
         meshes.Dispose();
         shader.Dispose();
