@@ -10,7 +10,8 @@ namespace Eggspire.Bench;
 /// The full game scene, headless, with the autoplayer at the controls: the cost of a frame with the
 /// built-in player timed apart, the slowest steady frames, the frames that spawn a piece, the bytes a
 /// steady frame allocates (one that starts no sequence, clones nothing and runs no garbage
-/// collection), and how long it takes from nothing to the first frame, sounds included.
+/// collection), and how long it takes from nothing to the first frame, sounds included, starting the
+/// background work the desktop host starts.
 /// </summary>
 public sealed class GameSuite : IBenchSuite
 {
@@ -21,6 +22,7 @@ public sealed class GameSuite : IBenchSuite
     public void Run(Report report)
     {
         var startup = Stopwatch.StartNew();
+        GameScene.PrepareInBackground();
         var host = new GameHost(seed: 3);
         host.Log.WriteToConsole = false;
         SceneCatalog.RegisterAll(host);

@@ -22,8 +22,14 @@ namespace Eggspire.Desktop;
 /// </summary>
 static class DesktopHost
 {
+    /// <summary>When <c>Main</c> began: a bare raylib program times its first frame from there too.</summary>
+    public static long MainStarted;
+
     public static int Run(HostOptions options)
     {
+        // The sounds and the tower are made on worker threads while the window opens and the scene builds.
+        string scene = options.Scene ?? SceneCatalog.Default;
+        SceneCatalog.PrepareInBackground(scene);
         var log = new Log();
         var dataFolder = Engine.Storage.DataFolder.Open(options.DataDir ?? Engine.Storage.DataFolder.DefaultPath(), log);
         // Without a folder nothing the player earns could be kept: say so and stop, as for a missing display.
@@ -35,39 +41,46 @@ static class DesktopHost
         dataFolder.AttachLog(log);
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
-        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
-        using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
-        host.Preferences = preferences;
-        var quality = new QualitySettings();
-        quality.SetLevel(quality.IndexOf(options.Quality));
-        host.Platform.Quality = quality;
-
         SceneCatalog.RegisterAll(host);
-        string scene = options.Scene ?? SceneCatalog.Default;
         if (!host.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"Eggspire: no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}");
             return 2;
         }
+        var quality = new QualitySettings();
+        quality.SetLevel(quality.IndexOf(options.Quality));
+        host.Platform.Quality = quality;
 
         NativeLog.Attach(log);
+        // The scene needs no window: it is built on a thread of its own while this one opens the
+        // window, and nothing touches the game world here until it is done. Progress is written the
+        // moment it changes; a damaged store is set aside and the game starts afresh.
+        var sceneBuilding = Task.Factory.StartNew(() =>
+        {
+            var store = Engine.Storage.PreferencesStore.Open(dataFolder, log);
+            host.Preferences = store;
+            host.LoadScene(scene);
+            return store;
+        }, TaskCreationOptions.LongRunning);
+        var fontFinding = Task.Run(FontFinder.Find);
+
         using var window = GameWindow.Open(options.Width, options.Height, options.Fullscreen, quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
         using var renderer = new RaylibRenderer { Quality = quality };
         using var screenAwake = new SystemScreenAwake(log);
+        // No sound device is not fatal: the device logs it once and the game runs silent.
+        using var audio = new RaylibAudioDevice(log);
+        // The canvases are painted between camera passes, in the same pixels the input reports.
+        using var painter = new UiPainter(log, fontFinding.GetAwaiter().GetResult());
+        renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+        using var preferences = sceneBuilding.GetAwaiter().GetResult();
+        // What the scene started sounding moves onto the device, from its start.
+        host.Audio = audio;
         host.Drawer = renderer;
         host.InputSource = new RaylibInput();
         host.Platform.ScreenCapture = new RaylibScreenCapture(renderer);
         host.Platform.Addresses = new SystemAddressOpener(log);
         host.Platform.ScreenAwake = screenAwake;
-
-        // No sound device is not fatal: the device logs it once and the game runs silent.
-        using var audio = new RaylibAudioDevice(log);
-        host.Audio = audio;
-        // The canvases are painted between camera passes, in the same pixels the input reports.
-        using var painter = new UiPainter(log);
-        renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-
-        host.LoadScene(scene);
         if (options.Autoplay)
         {
             // The built-in player reads the scripted input, so the window's own input makes way for it.
@@ -90,7 +103,7 @@ static class DesktopHost
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
         bool firstFrameShown, captured;
-        double firstFrameMs, benchStart;
+        double firstFrameMs, firstFrameFromMainMs, benchStart;
         long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart, benchReusedAtStart, benchRepaintedAtStart;
 
         public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, UiPainter painter, SystemScreenAwake screenAwake, HostOptions options)
@@ -139,6 +152,7 @@ static class DesktopHost
             {
                 firstFrameShown = true;
                 firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                firstFrameFromMainMs = Stopwatch.GetElapsedTime(MainStarted).TotalMilliseconds;
                 benchStart = now;
                 benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
                 benchReusedAtStart = painter.Reused;
@@ -186,6 +200,7 @@ static class DesktopHost
             double frames = Math.Max(benchFrames, 1);
             Figure("fps", benchFrames / elapsed, "fps");
             Figure("first_frame_ms", firstFrameMs, "ms");
+            Figure("first_frame_from_main_ms", firstFrameFromMainMs, "ms");
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");

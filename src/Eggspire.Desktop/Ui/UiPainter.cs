@@ -28,9 +28,12 @@ public sealed class UiPainter : IDisposable
     readonly List<Canvas> gone = new();
     long frame;
 
-    public UiPainter(Log log)
+    public UiPainter(Log log) : this(log, null) { }
+
+    /// <param name="font">The typeface to use, when the host has found it already; else it is looked for here.</param>
+    internal UiPainter(Log log, FontChoice? font)
     {
-        fonts = new FontCache(log);
+        fonts = new FontCache(log, font);
         pictures = new PictureArt(pen);
         texts = new TextPainter(fonts, pen);
     }

@@ -1,3 +1,4 @@
+using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -11,6 +12,8 @@ namespace Eggspire.Engine.Physics;
 /// the world (a frame that makes a body allocates anyway), which the engine files and drops again in
 /// the next step as it drops any contact without points; and the world starts with a batch of empty
 /// contacts that gives every part of the table its storage and leaves the engine's pool of contacts full.
+/// It also takes one shaped body out of the world at once, so the engine's code for that is compiled
+/// now and not in the frame the first tower piece is recycled.
 /// </summary>
 internal sealed class ContactWarmUp
 {
@@ -30,6 +33,10 @@ internal sealed class ContactWarmUp
         partner = world.CreateRigidBody();
         partner.AffectedByGravity = false;
         for (int i = 0; i < TableContacts; i++) File(partner, world.NullBody);
+        var scratch = world.CreateRigidBody();
+        scratch.MotionType = MotionType.Kinematic;
+        scratch.AddShape(new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        world.Remove(scratch);
     }
 
     /// <summary>Gives a body that just entered the world the storage its first real contact would allocate.</summary>

@@ -47,7 +47,26 @@ public static class GameScene
     /// <summary>The sounds are made once per process: they are the same every time.</summary>
     static GameSounds? sounds;
 
-    public static GameSounds Sounds => sounds ??= GameSounds.Create();
+    static Task<GameSounds>? soundsOnTheirWay;
+
+    public static GameSounds Sounds => sounds ??= soundsOnTheirWay?.GetAwaiter().GetResult() ?? GameSounds.Create();
+
+    /// <summary>Threads each kind of background work may take: a few, so the host's window and scene build keep cores of their own.</summary>
+    public static int BackgroundWorkers => Math.Clamp(Environment.ProcessorCount - 2, 1, 4);
+
+    /// <summary>
+    /// Starts making, on worker threads, what every load of the scene shares and takes longest to make:
+    /// the sounds (every clip at once) and the tower's pieces (their look and the hulls of their floors).
+    /// A host calls it before it opens its window, so they are ready, or nearly, when the scene builds,
+    /// which waits only for what is still on its way. Headless runs may leave it out: each is then made
+    /// on the calling thread where it is first needed.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (sounds != null || soundsOnTheirWay != null) return;
+        soundsOnTheirWay = Task.Run(() => GameSounds.CreateInParallel(BackgroundWorkers));
+        Task.Run(() => TowerContent.Prepare(BackgroundWorkers));
+    }
 
     public static void Build(Scene scene)
     {

@@ -13,6 +13,12 @@ public static class SceneCatalog
     /// <summary>The scene a host opens when it is not told which.</summary>
     public static string Default => GameScene.Name;
 
+    /// <summary>Starts making, on worker threads, what the scene called <paramref name="name"/> takes longest to build (see <see cref="GameScene.PrepareInBackground"/>).</summary>
+    public static void PrepareInBackground(string name)
+    {
+        if (name == GameScene.Name) GameScene.PrepareInBackground();
+    }
+
     public static void RegisterAll(GameHost host)
     {
         host.Scenes.Register(GameScene.Name, GameScene.Build);

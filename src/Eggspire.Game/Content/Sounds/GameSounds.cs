@@ -15,30 +15,59 @@ public sealed class GameSounds
     /// <summary>Peak level of both music loops.</summary>
     public const float MusicPeak = 0.4f;
 
-    GameSounds()
+    /// <summary>
+    /// Every clip's recipe, rendered in this order: the loops first, as they are most of the work. Each
+    /// clip is rendered from its recipe alone, so any order, or all at once, gives the same samples.
+    /// </summary>
+    static readonly Func<AudioClip>[] Renders =
+    [
+        () => Synth.Render(MenuTune.Build()),
+        () => Synth.Render(RunTune.Build()),
+        () => Synth.Render(EffectRecipes.Jump()),
+        () => Synth.Render(EffectRecipes.DoubleJump()),
+        () => Synth.Render(EffectRecipes.Run()),
+        () => Synth.Render(EffectRecipes.Coin()),
+        () => Synth.Render(EffectRecipes.BigCoin()),
+        () => Synth.Render(EffectRecipes.BadCoin()),
+        () => Synth.Render(EffectRecipes.Death()),
+        () => Synth.Render(EffectRecipes.Click()),
+        () => Synth.Render(EffectRecipes.Tick()),
+        () => Synth.Render(EffectRecipes.Go()),
+    ];
+
+    GameSounds(AudioClip[] clips)
     {
-        // The loops are most of the work; each clip is rendered on its own, so rendering them beside
-        // the effects gives the same samples in less time.
-        var menu = Task.Run(() => Synth.Render(MenuTune.Build()));
-        var run = Task.Run(() => Synth.Render(RunTune.Build()));
-        Jump = Synth.Render(EffectRecipes.Jump());
-        DoubleJump = Synth.Render(EffectRecipes.DoubleJump());
-        Run = Synth.Render(EffectRecipes.Run());
-        Coin = Synth.Render(EffectRecipes.Coin());
-        BigCoin = Synth.Render(EffectRecipes.BigCoin());
-        BadCoin = Synth.Render(EffectRecipes.BadCoin());
-        Death = Synth.Render(EffectRecipes.Death());
-        Click = Synth.Render(EffectRecipes.Click());
-        Tick = Synth.Render(EffectRecipes.Tick());
-        Go = Synth.Render(EffectRecipes.Go());
-        MenuMusic = menu.GetAwaiter().GetResult();
-        RunMusic = run.GetAwaiter().GetResult();
+        MenuMusic = clips[0];
+        RunMusic = clips[1];
+        Jump = clips[2];
+        DoubleJump = clips[3];
+        Run = clips[4];
+        Coin = clips[5];
+        BigCoin = clips[6];
+        BadCoin = clips[7];
+        Death = clips[8];
+        Click = clips[9];
+        Tick = clips[10];
+        Go = clips[11];
         Effects = [Jump, DoubleJump, Run, Coin, BigCoin, BadCoin, Death, Click, Tick, Go];
         Music = [MenuMusic, RunMusic];
     }
 
-    /// <summary>Renders every clip (a few tenths of a second of work: call it once at start-up).</summary>
-    public static GameSounds Create() => new();
+    /// <summary>Renders every clip on the calling thread (a few tenths of a second of work: call it once at start-up).</summary>
+    public static GameSounds Create()
+    {
+        var clips = new AudioClip[Renders.Length];
+        for (int i = 0; i < clips.Length; i++) clips[i] = Renders[i]();
+        return new GameSounds(clips);
+    }
+
+    /// <summary>Renders the clips side by side on up to <paramref name="workers"/> worker threads: the same samples as <see cref="Create"/>, in about the time of the longest clip.</summary>
+    public static GameSounds CreateInParallel(int workers)
+    {
+        var clips = new AudioClip[Renders.Length];
+        Parallel.For(0, clips.Length, new ParallelOptions { MaxDegreeOfParallelism = workers }, i => clips[i] = Renders[i]());
+        return new GameSounds(clips);
+    }
 
     public AudioClip Jump { get; }
 

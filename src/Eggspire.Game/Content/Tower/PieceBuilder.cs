@@ -11,8 +11,8 @@ namespace Eggspire.Game.Content.Tower;
 /// design, one floor collider of convex slices with nothing inside the gaps, one renderer for the whole
 /// static look (floors and core, merged), and the pickups at radius 4.5 where the design puts them.
 /// The look and the collider shapes are made once per design and shared by every clone, so a recycled
-/// piece costs no mesh building and no new upload; the floor's solid, with the hulls the physics
-/// engine builds from it, is kept for the process, so a reload of the scene builds none again. A design's breaking floors stand as solid floor
+/// piece costs no mesh building and no new upload; both, and the hulls the physics engine builds
+/// from the floor's solid, are kept for the process, so a reload of the scene builds none again. A design's breaking floors stand as solid floor
 /// (they are not gaps); its narrow floors have their outer edge pulled in.
 /// </summary>
 public sealed class PieceBuilder
@@ -22,6 +22,7 @@ public sealed class PieceBuilder
 
     readonly PickupTemplates pickups;
 
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, Mesh> looks = new();
     static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, ConvexSolid> solids = new();
 
     public PieceBuilder(PickupTemplates pickups) => this.pickups = pickups;
@@ -32,10 +33,13 @@ public sealed class PieceBuilder
     /// <summary>A template named after the design. The design is not checked here (see <see cref="TowerContent"/>).</summary>
     public Template Build(PieceDesign design)
     {
-        var mesh = PieceArt.Build(design, PiecePalette.ForLevel(design.Level));
+        var mesh = Look(design);
         var floor = FloorSolid(design);
         return new Template(design.Name, () => Assemble(design, mesh, floor));
     }
+
+    /// <summary>The static look of a design (floors and core, merged), made once per design and shared by every template and clone of it.</summary>
+    public static Mesh Look(PieceDesign design) => looks.GetValue(design, static d => PieceArt.Build(d, PiecePalette.ForLevel(d.Level)));
 
     /// <summary>The floor collider's solid of a design, made once per design and shared by every template and clone of it.</summary>
     public static ConvexSolid FloorSolid(PieceDesign design) =>

@@ -24,6 +24,22 @@ public static class TowerContent
     /// </summary>
     public const int MaxPickups = 11;
 
+    /// <summary>
+    /// Makes the look and the floor hulls of every piece in the catalog, level 1 first, on up to
+    /// <paramref name="workers"/> threads at once; what the scene's templates then take is ready. Safe beside a scene build on another
+    /// thread: a template that needs one still being made waits for it.
+    /// </summary>
+    public static void Prepare(int workers)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
+        foreach (var level in new[] { PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5 })
+            Parallel.ForEach(level, options, design =>
+            {
+                PieceBuilder.Look(design);
+                PieceBuilder.FloorSolid(design).BuildHulls();
+            });
+    }
+
     /// <summary>The catalog's five levels as templates.</summary>
     public static TowerLevels BuildLevels(PickupTemplates pickups) =>
         BuildLevels(pickups, [PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5]);
