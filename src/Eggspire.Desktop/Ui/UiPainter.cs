@@ -91,7 +91,7 @@ public sealed class UiPainter : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Tint.A <= 0) continue;
+            if (item.Tint.A <= 0 || Unseen(item, toScreen, canvas.screenSize)) continue;
             pen.Target.SetClip(ClipOf(item.Clip, toScreen));
             switch (item.Graphic)
             {
@@ -99,6 +99,23 @@ public sealed class UiPainter : IDisposable
                 case Text text: texts.Draw(text, item, toScreen); break;
             }
         }
+    }
+
+    /// <summary>
+    /// Whether an item can leave no pixel in the window: scaled down to a point (a control folded away),
+    /// or a picture whose rectangle, with its shadow and soft edge, lies wholly outside. (A text can
+    /// reach past its rectangle, so only the first applies to text.)
+    /// </summary>
+    static bool Unseen(in UiDrawItem item, Matrix3x2 toScreen, Vector2 screen)
+    {
+        var m = item.ToCanvas * toScreen;
+        var box = item.Rect.Transformed(m);
+        if (box.Width <= 0 && box.Height <= 0) return true;
+        if (item.Graphic is not Image image) return false;
+        var picture = image.picture;
+        float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        float margin = (picture.ShadowBlur + MathF.Abs(picture.ShadowOffset.X) + MathF.Abs(picture.ShadowOffset.Y)) * scale + 2f;
+        return box.XMax + margin < 0 || box.YMax + margin < 0 || box.X - margin > screen.X || box.Y - margin > screen.Y;
     }
 
     /// <summary>The scissor box of a clip rectangle: the whole pixels it touches.</summary>
