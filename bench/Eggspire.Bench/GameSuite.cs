@@ -12,11 +12,12 @@ namespace Eggspire.Bench;
 /// The full game scene, headless, through the real run cycle: the autoplayer plays, stops pressing
 /// after a while so the tower takes the runner down, and the game-over screen follows. At even game
 /// overs the bench continues while golden eggs last (the autoplayer's own reset a second later is then
-/// ignored); at the others the autoplayer resets. Measured: the cost of a frame, the bytes a steady
-/// frame allocates (one that starts no sequence, clones nothing and runs no memory reclamation), the
-/// longest frame that spawned a piece, and how long it takes from nothing to the first frame, sounds
-/// included. A second pass starts the tower at level 5, where every kind of hazard is in play, with
-/// its figures named `level5_…`.
+/// ignored); at the others the autoplayer resets. Measured: the cost of a frame with the built-in
+/// player timed apart, the slowest steady frames, the frames that spawn a piece, the bytes a steady
+/// frame allocates (one that starts no sequence, clones nothing and runs no memory reclamation), and
+/// how long it takes from nothing to the first frame, sounds included, starting the background work
+/// the desktop host starts. A second pass starts the tower at level 5, where every kind of hazard is
+/// in play, with its figures named `level5_…`; then the shop's pass.
 /// </summary>
 public sealed class GameSuite : IBenchSuite
 {
@@ -30,6 +31,7 @@ public sealed class GameSuite : IBenchSuite
     public void Run(Report report)
     {
         var startup = Stopwatch.StartNew();
+        GameScene.PrepareInBackground();
         var host = Open(startLevel: 1);
         startup.Stop();
         report.Figure("startup_ms", startup.Elapsed.TotalMilliseconds, "ms");
@@ -55,15 +57,19 @@ public sealed class GameSuite : IBenchSuite
         var manager = host.Scene.FindFirst<LevelManager>()!;
         var gameOver = host.Scene.FindFirst<GameOverMenu>()!;
         var eggs = host.Scene.FindFirst<GoldeEggCounter>()!;
+        // The autoplayer's late tick runs between these two, so its time is taken out of the frame's.
+        var autoplay = new Stopwatch();
+        host.Scene.Add(new SceneObject("Autoplay Start")).AddComponent(new WatchStep { watch = autoplay, starts = true });
         host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true, idleAfterSeconds = 40f });
+        host.Scene.Add(new SceneObject("Autoplay Stop")).AddComponent(new WatchStep { watch = autoplay, starts = false });
 
         long steadyBytes = 0, steadyFrames = 0, steadyAllocating = 0;
-        double spawnMax = 0;
-        int deaths = 0, continues = 0, choices = 0;
+        var steadyTicks = new List<long>(Frames);
+        double spawnMax = 0, spawnSum = 0;
+        int spawns = 0, deaths = 0, continues = 0, choices = 0;
         bool wasPlaying = false, choiceWasOpen = false;
         double choiceOpenedAt = 0;
         var watch = new Stopwatch();
-        var frame = new Stopwatch();
         for (int i = 0; i < Frames; i++)
         {
             if (gameOver.ChoiceOpen && !choiceWasOpen) choiceOpenedAt = host.Time.ScaledTime;
@@ -74,36 +80,63 @@ public sealed class GameSuite : IBenchSuite
                 if (gameOver.continueButton!.Click()) continues++;
             }
 
-            long sequences = host.Sequences.Started, clones = host.Scene.Clones;
+            int spawned = manager.totalTowersSpawned;
+            long sequences = host.Sequences.Started, clones = host.Scene.ClonesMade;
             int reclamations = host.Reclamations;
+            long autoplayBefore = autoplay.ElapsedTicks, frameBefore = watch.ElapsedTicks;
             long before = GC.GetAllocatedBytesForCurrentThread();
-            frame.Restart();
             watch.Start();
             host.Frame(1.0 / 60);
             watch.Stop();
-            frame.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (sequences == host.Sequences.Started && clones == host.Scene.Clones && reclamations == host.Reclamations)
+            long ticks = watch.ElapsedTicks - frameBefore - (autoplay.ElapsedTicks - autoplayBefore);
+            if (spawned != manager.totalTowersSpawned)
+            {
+                double ms = ticks * 1000.0 / Stopwatch.Frequency;
+                spawnMax = Math.Max(spawnMax, ms);
+                spawnSum += ms;
+                spawns++;
+            }
+            if (sequences == host.Sequences.Started && clones == host.Scene.ClonesMade && reclamations == host.Reclamations)
             {
                 steadyBytes += bytes;
                 steadyFrames++;
                 if (bytes > 0) steadyAllocating++;
+                steadyTicks.Add(ticks);
             }
-            // A frame that spawned a piece (the first frame's tower aside, built with the scene).
-            if (manager.gamePlaying && clones != host.Scene.Clones) spawnMax = Math.Max(spawnMax, frame.Elapsed.TotalMilliseconds);
 
             if (wasPlaying && !manager.gamePlaying) deaths++;
             wasPlaying = manager.gamePlaying;
             if (choosing && !gameOver.ChoiceOpen) choices++;
         }
-        report.Figure(prefix + "us_per_frame", watch.Elapsed.TotalMilliseconds * 1000.0 / Frames, "us");
+        double UsOf(long ticks) => ticks * 1e6 / Stopwatch.Frequency;
+        steadyTicks.Sort();
+        report.Figure(prefix + "us_per_frame", UsOf(watch.ElapsedTicks - autoplay.ElapsedTicks) / Frames, "us");
+        report.Figure(prefix + "autoplay_us_per_frame", UsOf(autoplay.ElapsedTicks) / Frames, "us");
+        report.Figure(prefix + "p99_us", steadyTicks.Count == 0 ? 0 : UsOf(steadyTicks[(int)(steadyTicks.Count * 0.99)]), "us");
+        report.Figure(prefix + "max_us", steadyTicks.Count == 0 ? 0 : UsOf(steadyTicks[^1]), "us");
+        report.Figure(prefix + "spawn_ms_max", spawnMax, "ms");
+        report.Figure(prefix + "spawn_ms_mean", spawns == 0 ? 0 : spawnSum / spawns, "ms");
         report.Figure(prefix + "bytes_per_frame", steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames, "B");
         report.Figure(prefix + "steady_frames", steadyFrames);
         report.Figure(prefix + "steady_frames_allocating", steadyAllocating);
-        report.Figure(prefix + "spawn_ms_max", spawnMax, "ms");
+        report.Figure(prefix + "spawns", spawns);
         report.Figure(prefix + "deaths", deaths);
         report.Figure(prefix + "continues", continues);
         // Every other choice was the autoplayer's reset.
         report.Figure(prefix + "resets", choices - continues);
+    }
+
+    /// <summary>Starts or stops a stopwatch in its late tick: placed around a behaviour, it times that behaviour's late ticks.</summary>
+    sealed class WatchStep : Behaviour
+    {
+        public Stopwatch watch = null!;
+        public bool starts;
+
+        protected override void LateTick()
+        {
+            if (starts) watch.Start();
+            else watch.Stop();
+        }
     }
 }

@@ -24,6 +24,9 @@ namespace Eggspire.Desktop;
 /// </summary>
 static class DesktopHost
 {
+    /// <summary>When <c>Main</c> began: a bare raylib program times its first frame from there too.</summary>
+    public static long MainStarted;
+
     public static int Run(HostOptions options)
     {
         // What could only fail at the end of the run is checked before it starts.
@@ -43,9 +46,12 @@ static class DesktopHost
         dataFolder.AttachLog(log);
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
+        // The sounds and the tower are made on worker threads while the window opens and the loading scene shows.
+        string scene = options.Scene ?? SceneCatalog.Default;
+        SceneCatalog.PrepareInBackground(scene);
+        var fontFinding = Task.Run(FontFinder.Find);
 
         SceneCatalog.RegisterAll(host, options.Level ?? 1);
-        string scene = options.Scene ?? SceneCatalog.Default;
         if (!host.Scenes.Has(scene))
         {
             Console.Error.WriteLine($"Eggspire: no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}");
@@ -93,7 +99,7 @@ static class DesktopHost
         using var audio = new RaylibAudioDevice(log);
         host.Audio = audio;
         // The canvases are painted between camera passes, in the same pixels the input reports.
-        using var painter = new UiPainter(log);
+        using var painter = new UiPainter(log, fontFinding.GetAwaiter().GetResult());
         renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // A scene that cannot be built says so in one line; the log file has the whole story.
@@ -108,7 +114,7 @@ static class DesktopHost
         }
         // The built-in player reads the scripted input, so the window's own input makes way for it.
         if (options.Autoplay) host.InputSource = new ScriptedInput();
-        var loop = new FrameLoop(host, window, renderer, screenAwake, options);
+        var loop = new FrameLoop(host, window, renderer, painter, screenAwake, options);
         int exitCode = loop.Run();
         window.Remember();
         // A load that failed in the run (the loading scene shows it) is a failed run too.
@@ -137,21 +143,23 @@ static class DesktopHost
         readonly GameHost host;
         readonly GameWindow window;
         readonly RaylibRenderer renderer;
+        readonly UiPainter painter;
         readonly SystemScreenAwake screenAwake;
         readonly HostOptions options;
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
         bool firstFrameShown, menuFrameShown, benchStarted, captured;
-        double firstFrameMs, menuFrameMs, benchStart;
+        double firstFrameMs, firstFrameFromMainMs, menuFrameMs, benchStart;
         Scene? joinedScene;
         bool panelOpened;
-        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart;
+        long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart, benchReusedAtStart, benchRepaintedAtStart;
 
-        public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, SystemScreenAwake screenAwake, HostOptions options)
+        public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, UiPainter painter, SystemScreenAwake screenAwake, HostOptions options)
         {
             this.host = host;
             this.window = window;
             this.renderer = renderer;
+            this.painter = painter;
             this.screenAwake = screenAwake;
             this.options = options;
             renderer.FrameFinished += OnFrameFinished;
@@ -217,6 +225,7 @@ static class DesktopHost
             {
                 firstFrameShown = true;
                 firstFrameMs = SinceProcessStart();
+                firstFrameFromMainMs = Stopwatch.GetElapsedTime(MainStarted).TotalMilliseconds;
             }
             if (!menuFrameShown && host.Scene.Name == GameScene.Name)
             {
@@ -229,6 +238,8 @@ static class DesktopHost
                 benchStarted = true;
                 benchStart = now;
                 benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                benchReusedAtStart = painter.Reused;
+                benchRepaintedAtStart = painter.Repainted;
                 return;
             }
             // A measurement cannot go on past a load that failed.
@@ -273,10 +284,13 @@ static class DesktopHost
             double frames = Math.Max(benchFrames, 1);
             Figure("fps", benchFrames / elapsed, "fps");
             Figure("first_frame_ms", firstFrameMs, "ms");
+            Figure("first_frame_from_main_ms", firstFrameFromMainMs, "ms");
             if (menuFrameShown) Figure("menu_frame_ms", menuFrameMs, "ms");
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
+            long reused = painter.Reused - benchReusedAtStart, repainted = painter.Repainted - benchRepaintedAtStart;
+            Figure("ui_painted_afresh", 100.0 * repainted / Math.Max(reused + repainted, 1), "%");
         }
 
         static double SinceProcessStart() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;

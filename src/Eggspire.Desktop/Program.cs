@@ -4,6 +4,7 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        DesktopHost.MainStarted = System.Diagnostics.Stopwatch.GetTimestamp();
         var (options, error) = CommandLine.Parse(args);
         if (options == null)
         {

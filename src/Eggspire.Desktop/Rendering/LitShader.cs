@@ -5,9 +5,11 @@ namespace Eggspire.Desktop.Rendering;
 
 /// <summary>
 /// The one shader every mesh is drawn with: vertex colour × material colour, lit by the sun and a
-/// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance.
+/// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance. Every face
+/// is flat (its three vertices carry its normal), so the light is worked out per vertex and comes out
+/// the same as per pixel; only the fog, which follows the distance, is worked out per pixel.
 /// </summary>
-sealed class LitShader : IDisposable
+sealed unsafe class LitShader : IDisposable
 {
     const string VertexSource = """
         #version 330
@@ -17,14 +19,25 @@ sealed class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 emission;
+        uniform float unlit;
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 tint;
+        out vec4 shade;
         void main()
         {
             worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
-            worldNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
-            tint = vertexColor;
+            vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            vec3 base = vertexColor.rgb * colDiffuse.rgb;
+            // Half-wrapped diffuse keeps faces turned from the sun soft instead of black: the toy look.
+            float diffuse = clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 lit = mix(base * (ambient + sunColor * diffuse), base, unlit) + emission;
+            shade = vec4(lit, vertexColor.a * colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,36 +45,25 @@ sealed class LitShader : IDisposable
     const string FragmentSource = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 tint;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        in vec4 shade;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
-        uniform vec3 emission;
-        uniform float unlit;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(worldNormal);
-            vec3 base = tint.rgb * colDiffuse.rgb;
-            // Half-wrapped diffuse keeps faces turned from the sun soft instead of black: the toy look.
-            float diffuse = clamp(dot(n, -sunDirection) * 0.8 + 0.2, 0.0, 1.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 lit = mix(base * (ambient + sunColor * diffuse), base, unlit) + emission;
             float d = distance(worldPosition, viewPosition);
             float fog = smoothstep(fogRange.x, fogRange.y, d);
-            finalColor = vec4(mix(lit, fogColor, fog), tint.a * colDiffuse.a);
+            finalColor = vec4(mix(shade.rgb, fogColor, fog), shade.a);
         }
         """;
 
     readonly int sunDirection, sunColor, skyAmbient, groundAmbient, fogColor, fogRange, viewPosition, emission, unlit;
+    readonly int mvp, matModel, matNormal, colDiffuse;
     Vector3 lastEmission = new(-1);
     float lastUnlit = -1;
+    Vector4 lastColor = new(-1);
+    Matrix4x4 viewMatrix, projectionMatrix;
 
     public LitShader()
     {
@@ -76,20 +78,62 @@ sealed class LitShader : IDisposable
         viewPosition = Raylib.GetShaderLocation(Shader, "viewPosition");
         emission = Raylib.GetShaderLocation(Shader, "emission");
         unlit = Raylib.GetShaderLocation(Shader, "unlit");
+        mvp = Raylib.GetShaderLocation(Shader, "mvp");
+        matModel = Raylib.GetShaderLocation(Shader, "matModel");
+        matNormal = Raylib.GetShaderLocation(Shader, "matNormal");
+        colDiffuse = Raylib.GetShaderLocation(Shader, "colDiffuse");
     }
 
     public Shader Shader { get; }
 
-    /// <summary>Sets what holds for a whole camera pass.</summary>
-    public void SetScene(in Lighting light, Vector3 eye)
+    /// <summary>
+    /// Binds the shader for a run of <see cref="Draw"/> calls and sets what holds for the whole camera
+    /// pass. The batch must be empty; <see cref="End"/> gives the state back to raylib.
+    /// </summary>
+    public void Begin(in Lighting light, Vector3 eye, in Matrix4x4 view, in Matrix4x4 projection)
     {
+        viewMatrix = view;
+        projectionMatrix = projection;
+        Rlgl.EnableShader(Shader.Id);
+        // What was sent before may have gone to the program of other drawing: send everything afresh.
+        lastColor = new Vector4(-1);
+        lastEmission = new Vector3(-1);
+        lastUnlit = -1;
         Set(sunDirection, light.SunDirection);
         Set(sunColor, light.SunColor);
         Set(skyAmbient, light.SkyAmbient);
         Set(groundAmbient, light.GroundAmbient);
         Set(fogColor, light.FogColor);
-        Raylib.SetShaderValue(Shader, fogRange, new Vector2(light.FogStart, light.FogEnd), ShaderUniformDataType.Vec2);
+        var range = new Vector2(light.FogStart, light.FogEnd);
+        Rlgl.SetUniform(fogRange, &range, (int)ShaderUniformDataType.Vec2, 1);
         Set(viewPosition, eye);
+    }
+
+    /// <summary>
+    /// Draws an uploaded mesh at <paramref name="model"/> (object to world, row vectors). The shader
+    /// stays bound and only the matrices and what changed since the last draw are sent: raylib's own
+    /// mesh call rebinds the shader and a texture and inverts a matrix for every draw.
+    /// </summary>
+    public void Draw(in Raylib_cs.Mesh mesh, in Matrix4x4 model, Vector4 color)
+    {
+        if (color != lastColor)
+        {
+            lastColor = color;
+            Set(colDiffuse, color);
+        }
+        // GLSL takes column vectors: the transposes of ours. The normals take the inverse transpose.
+        Rlgl.SetUniformMatrix(matModel, Matrix4x4.Transpose(model));
+        Rlgl.SetUniformMatrix(mvp, Matrix4x4.Transpose(RaylibMath.Multiply(RaylibMath.Multiply(model, viewMatrix), projectionMatrix)));
+        if (matNormal >= 0)
+            Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+    }
+
+    public void End()
+    {
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableShader();
     }
 
     /// <summary>Sets what a material adds; only values that changed reach the GPU.</summary>
@@ -104,11 +148,13 @@ sealed class LitShader : IDisposable
         if (u != lastUnlit)
         {
             lastUnlit = u;
-            Raylib.SetShaderValue(Shader, unlit, u, ShaderUniformDataType.Float);
+            Rlgl.SetUniform(unlit, &u, (int)ShaderUniformDataType.Float, 1);
         }
     }
 
-    void Set(int location, Vector3 value) => Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    static void Set(int location, Vector3 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec3, 1);
+
+    static void Set(int location, Vector4 value) => Rlgl.SetUniform(location, &value, (int)ShaderUniformDataType.Vec4, 1);
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -35,6 +35,17 @@ sealed unsafe class ParticlePainter : IDisposable
         Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
     }
 
+    /// <summary>Whether any system on <paramref name="cullingMask"/> holds particles in the view.</summary>
+    public static bool AnyVisible(IReadOnlyList<ParticleSystem> systems, in Frustum frustum, int cullingMask)
+    {
+        for (int s = 0; s < systems.Count; s++)
+            if (Shows(systems[s], frustum, cullingMask)) return true;
+        return false;
+    }
+
+    static bool Shows(ParticleSystem system, in Frustum frustum, int cullingMask) =>
+        system.IsActiveAndEnabled && system.particleCount > 0 && Layers.InMask(system.Object.Layer, cullingMask) && frustum.Intersects(system.bounds);
+
     /// <summary>Draws the visible particles of the systems on <paramref name="cullingMask"/>; returns how many.</summary>
     public int Draw(IReadOnlyList<ParticleSystem> systems, in Frustum frustum, int cullingMask, Vector3 eye, Vector3 right, Vector3 up, in Lighting light)
     {
@@ -43,8 +54,7 @@ sealed unsafe class ParticlePainter : IDisposable
         for (int s = 0; s < systems.Count; s++)
         {
             var system = systems[s];
-            if (!system.IsActiveAndEnabled || system.particleCount == 0) continue;
-            if (!Layers.InMask(system.Object.Layer, cullingMask) || !frustum.Intersects(system.bounds)) continue;
+            if (!Shows(system, frustum, cullingMask)) continue;
             if (!begun)
             {
                 Begin();

@@ -22,18 +22,19 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly ParticlePainter particles = new();
     readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc.Build();
     readonly List<Camera> order = new();
+    readonly List<MeshRenderer> opaque = new();
     readonly List<MeshRenderer> transparent = new();
-    Raylib_cs.Material material;
-    RenderTexture2D target;
-    bool hasTarget;
+    readonly List<(Matrix4x4 Placement, float Strength)> shadows = new();
+    // The camera pass being drawn.
+    Matrix4x4 view, projection;
+    Frustum frustum;
+    Vector3 eye;
+    int mask;
+    bool anyParticles;
+    readonly ScaledPicture scaled = new();
     bool frameOpen;
 
-    public RaylibRenderer()
-    {
-        shader = new LitShader();
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-    }
+    public RaylibRenderer() => shader = new LitShader();
 
     /// <summary>
     /// Lets a painter draw screen-space layers (the canvases) between the camera passes. Each layer and
@@ -63,8 +64,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
         float scale = Math.Clamp(Quality?.Current.RenderScale ?? 1f, 0.25f, 1f);
         bool scaled = scale < 0.999f;
-        if (scaled) EnsureTarget(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
-        else FreeTarget();
+        if (scaled) this.scaled.Ensure(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
+        else this.scaled.Free();
 
         var world = host.Rendering;
         var light = Lighting.From(world.Sun);
@@ -126,8 +127,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 
     void DrawScaled(RenderWorld world, Camera camera, in Lighting light, bool first, int width, int height)
     {
-        Raylib.BeginTextureMode(target);
         bool opaque = first || camera.clearFlags is CameraClear.Sky or CameraClear.SolidColor;
+        // A camera over others that sees nothing now (the overlay between fireworks) costs no texture and no blend.
+        if (!Collect(world, camera, scaled.Width, scaled.Height) && !opaque) return;
+        scaled.Begin();
         // Cameras over others draw on a see-through texture, with alpha kept as coverage for the blend below.
         if (!opaque)
         {
@@ -135,39 +138,32 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             Rlgl.SetBlendFactorsSeparate(Rlgl.SRC_ALPHA, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.ONE, Rlgl.ONE_MINUS_SRC_ALPHA, Rlgl.FUNC_ADD, Rlgl.FUNC_ADD);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         }
-        DrawCamera(world, camera, light, target.Texture.Width, target.Texture.Height, clear: opaque);
+        DrawCollected(world, camera, light, clear: opaque);
         if (!opaque) Raylib.EndBlendMode();
-        Raylib.EndTextureMode();
-
-        var source = new Rectangle(0, 0, target.Texture.Width, -target.Texture.Height);
-        var dest = new Rectangle(0, 0, width, height);
-        if (!opaque) Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Raylib.DrawTexturePro(target.Texture, source, dest, Vector2.Zero, 0f, RlColor.White);
-        if (!opaque) Raylib.EndBlendMode();
+        scaled.End();
+        scaled.DrawOver(width, height, opaque);
         DrawCalls++;
         Triangles += 2;
     }
 
-    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height, bool clear = true)
+    void DrawCamera(RenderWorld world, Camera camera, in Lighting light, int width, int height)
     {
-        if (clear) Clear(camera, light, width, height);
+        // A camera that only clears depth and sees nothing now changes no pixel.
+        if (!Collect(world, camera, width, height) && camera.clearFlags == CameraClear.DepthOnly) return;
+        DrawCollected(world, camera, light, clear: true);
+    }
 
+    /// <summary>Sets up the pass of <paramref name="camera"/> and gathers what it sees; false when that is nothing.</summary>
+    bool Collect(RenderWorld world, Camera camera, int width, int height)
+    {
         float aspect = width / (float)Math.Max(height, 1);
-        var view = camera.GetViewMatrix();
-        var projection = camera.GetProjectionMatrix(aspect);
-        var frustum = Frustum.FromViewProjection(view * projection);
-        var eye = camera.Transform.Position;
-        int mask = camera.cullingMask;
+        view = camera.GetViewMatrix();
+        projection = camera.GetProjectionMatrix(aspect);
+        frustum = Frustum.FromViewProjection(view * projection);
+        eye = camera.Transform.Position;
+        mask = camera.cullingMask;
 
-        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
-        // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetCullFace(0);
-        shader.SetScene(light, eye);
-
+        opaque.Clear();
         transparent.Clear();
         var renderers = world.MeshRenderers;
         for (int i = 0; i < renderers.Count; i++)
@@ -176,21 +172,55 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             var m = r.sharedMaterial;
             if (r.mesh == null || m == null || r.mesh.TriangleCount == 0 || !r.IsShown) continue;
             if (!Layers.InMask(r.Object.Layer, mask) || !frustum.Intersects(r.bounds)) continue;
-            if (m.IsTransparent) transparent.Add(r);
-            else DrawRenderer(r, m);
+            (m.IsTransparent ? transparent : opaque).Add(r);
         }
+        shadows.Clear();
+        foreach (var s in world.Shadows)
+        {
+            if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
+            var placement = ShadowDisc.Placement(s);
+            if (frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) shadows.Add((placement, s.Strength));
+        }
+        anyParticles = ParticlePainter.AnyVisible(world.ParticleSystems, frustum, mask);
+        return opaque.Count + transparent.Count + shadows.Count > 0 || anyParticles;
+    }
 
-        DrawShadows(world, frustum, mask);
+    void DrawCollected(RenderWorld world, Camera camera, in Lighting light, bool clear)
+    {
+        if (clear) Clear(camera, light);
 
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(0);
+        shader.Begin(light, eye, view, projection);
+        // Opaque surfaces replace what is under them: blending them would only cost a read of every pixel.
+        Rlgl.DisableColorBlend();
+        // Nearest first: the depth test then turns away the hidden pixels of the rest before they are shaded.
+        SortByDistance(opaque, eye, nearestFirst: true);
+        foreach (var r in opaque) DrawRenderer(r, r.sharedMaterial!);
+        if (clear && camera.clearFlags == CameraClear.Sky)
+        {
+            shader.End();
+            DrawSky(light);
+            shader.Begin(light, eye, view, projection);
+        }
+        Rlgl.EnableColorBlend();
+
+        DrawShadows();
         if (transparent.Count > 0)
         {
-            SortBackToFront(transparent, eye);
+            SortByDistance(transparent, eye, nearestFirst: false);
             foreach (var r in transparent) DrawRenderer(r, r.sharedMaterial!);
         }
+        shader.End();
 
         var right = camera.Transform.Right;
         var up = camera.Transform.Up;
-        int quads = particles.Draw(world.ParticleSystems, frustum, mask, eye, right, up, light);
+        int quads = anyParticles ? particles.Draw(world.ParticleSystems, frustum, mask, eye, right, up, light) : 0;
         if (quads > 0)
         {
             DrawCalls += 1 + quads / 8192;
@@ -202,15 +232,13 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Raylib.EndMode3D();
     }
 
-    void Clear(Camera camera, in Lighting light, int width, int height)
+    void Clear(Camera camera, in Lighting light)
     {
         switch (camera.clearFlags)
         {
             case CameraClear.Sky:
+                // The gradient itself goes in behind the opaque meshes (see DrawSky).
                 Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
-                Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(light.SkyTop), ToRaylib(light.SkyHorizon));
-                DrawCalls++;
-                Triangles += 2;
                 break;
             case CameraClear.SolidColor:
                 Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
@@ -225,49 +253,69 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
     }
 
+    /// <summary>
+    /// The sky's gradient, top to horizon, over the whole picture at the far plane after the opaque
+    /// meshes: the depth test keeps it to the pixels they left, so none is filled twice.
+    /// </summary>
+    void DrawSky(in Lighting light)
+    {
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableBackfaceCulling();
+        var top = ToRaylib(light.SkyTop);
+        var horizon = ToRaylib(light.SkyHorizon);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        DrawCalls++;
+        Triangles += 2;
+    }
+
     void DrawRenderer(MeshRenderer r, Engine.Rendering.Material m)
     {
         var gpu = meshes.Get(r.mesh!);
         var emission = m.GetColor(Engine.Rendering.Material.EmissionProperty);
         shader.SetSurface(new Vector3(emission.R, emission.G, emission.B), m.Unlit);
-        material.Maps[0].Color = ToRaylib(m.color);
-        Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(r.LocalToWorld));
+        shader.Draw(gpu, r.LocalToWorld, Normalized(m.color));
         DrawCalls++;
         Triangles += gpu.TriangleCount;
     }
 
-    void DrawShadows(RenderWorld world, in Frustum frustum, int mask)
+    void DrawShadows()
     {
-        var shadows = world.Shadows;
         if (shadows.Count == 0) return;
-        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         var gpu = meshes.Get(shadowDisc);
-        for (int i = 0; i < shadows.Count; i++)
+        foreach (var (placement, strength) in shadows)
         {
-            var s = shadows[i];
-            if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
-            var placement = ShadowDisc.Placement(s);
-            if (!frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) continue;
             shader.SetSurface(Vector3.Zero, isUnlit: true);
-            material.Maps[0].Color = new RlColor((byte)40, (byte)38, (byte)60, EngineColor.ToByte(s.Strength));
-            Raylib.DrawMesh(gpu, material, Matrix4x4.Transpose(placement));
+            shader.Draw(gpu, placement, new Vector4(40, 38, 60, EngineColor.ToByte(strength)) / 255f);
             DrawCalls++;
             Triangles += gpu.TriangleCount;
         }
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
     }
 
-    static void SortBackToFront(List<MeshRenderer> list, Vector3 eye)
+    static void SortByDistance(List<MeshRenderer> list, Vector3 eye, bool nearestFirst)
     {
-        // Insertion sort: few see-through renderers, and it allocates nothing.
+        // Insertion sort: a few dozen renderers, mostly in last frame's order, and it allocates nothing.
+        float sign = nearestFirst ? -1f : 1f;
         for (int i = 1; i < list.Count; i++)
         {
             var item = list[i];
-            float d = Vector3.DistanceSquared(item.bounds.Center, eye);
+            float d = sign * Vector3.DistanceSquared(item.bounds.Center, eye);
             int j = i - 1;
-            while (j >= 0 && Vector3.DistanceSquared(list[j].bounds.Center, eye) < d)
+            while (j >= 0 && sign * Vector3.DistanceSquared(list[j].bounds.Center, eye) < d)
             {
                 list[j + 1] = list[j];
                 j--;
@@ -276,33 +324,18 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
     }
 
-    void EnsureTarget(int width, int height)
-    {
-        if (hasTarget && target.Texture.Width == width && target.Texture.Height == height) return;
-        FreeTarget();
-        target = Raylib.LoadRenderTexture(width, height);
-        Raylib.SetTextureFilter(target.Texture, TextureFilter.Bilinear);
-        hasTarget = true;
-    }
-
-    void FreeTarget()
-    {
-        if (!hasTarget) return;
-        Raylib.UnloadRenderTexture(target);
-        hasTarget = false;
-    }
+    /// <summary>The colour as raylib hands it to a shader: rounded to bytes, then 0 to 1.</summary>
+    static Vector4 Normalized(EngineColor c) =>
+        new Vector4(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)) / 255f;
 
     public static RlColor ToRaylib(EngineColor c) =>
         new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     public void Dispose()
     {
-        FreeTarget();
+        scaled.Dispose();
         particles.Dispose();
         meshes.Dispose();
-        // The material's shader is ours; detach it so raylib does not unload it twice.
-        material.Shader = new Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
-        Raylib.UnloadMaterial(material);
         shader.Dispose();
     }
 }

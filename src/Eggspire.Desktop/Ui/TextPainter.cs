@@ -61,7 +61,7 @@ internal sealed class TextPainter
 
         int row = (int)text.alignment / 3; // 0 top, 1 middle, 2 bottom
         int column = (int)text.alignment % 3;
-        pen.BeginGlyphs(face.Texture, c, content.Length);
+        pen.BeginGlyphs(face.Texture, c);
         float top = row switch
         {
             0 => rect.YMax,
@@ -100,7 +100,6 @@ internal sealed class TextPainter
                 x += metrics.Advances[metrics.Glyph(cp)] * em;
             }
         }
-        VectorPen.EndGlyphs();
     }
 
     TextLayout Layout(Text text, UiRect rect)

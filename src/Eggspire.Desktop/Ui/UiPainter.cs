@@ -10,21 +10,30 @@ namespace Eggspire.Desktop.Ui;
 /// <summary>
 /// Draws canvases with raylib. The renderer calls <see cref="Paint"/> between its camera passes with a
 /// range of the depth number that cameras and canvases share; every active canvas whose depth is in
-/// (from, to] is laid out for the window and drawn, lowest depth first. Needs a window (and so a GL
+/// (from, to] is drawn, lowest depth first, as the engine laid it out for this frame (again for the
+/// window, when the window's size is not the one the engine laid out for). What a canvas drew is kept
+/// on the GPU and drawn again as it is while nothing it shows has changed. Needs a window (and so a GL
 /// context); call it inside BeginDrawing/EndDrawing in plain 2D mode.
 /// </summary>
 public sealed class UiPainter : IDisposable
 {
+    /// <summary>A canvas not painted for this many frames (gone with its scene) gives its buffers back.</summary>
+    const int KeepUnpaintedFrames = 600;
+
     readonly VectorPen pen = new();
     readonly PictureArt pictures;
     readonly TextPainter texts;
     readonly FontCache fonts;
-    bool scissor;
-    UiRect currentClip;
+    readonly Dictionary<Canvas, CanvasDrawing> drawings = new(ReferenceEqualityComparer.Instance);
+    readonly List<Canvas> gone = new();
+    long frame;
 
-    public UiPainter(Log log)
+    public UiPainter(Log log) : this(log, null) { }
+
+    /// <param name="font">The typeface to use, when the host has found it already; else it is looked for here.</param>
+    internal UiPainter(Log log, FontChoice? font)
     {
-        fonts = new FontCache(log);
+        fonts = new FontCache(log, font);
         pictures = new PictureArt(pen);
         texts = new TextPainter(fonts, pen);
     }
@@ -32,9 +41,15 @@ public sealed class UiPainter : IDisposable
     /// <summary>The typeface chosen for the UI.</summary>
     internal FontChoice Font => fonts.Choice;
 
+    /// <summary>Canvases drawn again from what was kept, and canvases painted afresh, since the start (for the bench).</summary>
+    internal long Reused { get; private set; }
+
+    internal long Repainted { get; private set; }
+
     public void Paint(GameHost host, float fromDepthExclusive, float toDepthInclusive, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
+        Forget(host.Time.FrameCount);
         var canvases = host.Ui.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count && !any; i++)
@@ -50,11 +65,20 @@ public sealed class UiPainter : IDisposable
         {
             var canvas = canvases[i];
             if (!InRange(canvas, fromDepthExclusive, toDepthInclusive)) continue;
-            canvas.Layout(screen);
-            Draw(canvas);
+            if (canvas.laidOutInFrame != host.Time.FrameCount || canvas.screenSize != screen) canvas.Layout(screen);
+            if (!drawings.TryGetValue(canvas, out var drawing)) drawings[canvas] = drawing = new CanvasDrawing();
+            drawing.LastPainted = host.Time.FrameCount;
+            if (drawing.Update(canvas))
+            {
+                Repainted++;
+                pen.Target = drawing.Mesh;
+                drawing.Mesh.Clear();
+                Draw(canvas);
+                drawing.Mesh.Upload();
+            }
+            else Reused++;
+            drawing.Mesh.Draw();
         }
-        SetClip(UiRect.Everything, default);
-        Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
@@ -67,8 +91,8 @@ public sealed class UiPainter : IDisposable
         for (int i = 0; i < list.Count; i++)
         {
             ref readonly var item = ref list[i];
-            if (item.Tint.A <= 0) continue;
-            SetClip(item.Clip, toScreen);
+            if (item.Tint.A <= 0 || Unseen(item, toScreen, canvas.screenSize)) continue;
+            pen.Target.SetClip(ClipOf(item.Clip, toScreen));
             switch (item.Graphic)
             {
                 case Image image: pictures.Draw(image, item, toScreen); break;
@@ -77,19 +101,52 @@ public sealed class UiPainter : IDisposable
         }
     }
 
-    void SetClip(UiRect clip, Matrix3x2 toScreen)
+    /// <summary>
+    /// Whether an item can leave no pixel in the window: scaled down to a point (a control folded away),
+    /// or a picture whose rectangle, with its shadow and soft edge, lies wholly outside. (A text can
+    /// reach past its rectangle, so only the first applies to text.)
+    /// </summary>
+    static bool Unseen(in UiDrawItem item, Matrix3x2 toScreen, Vector2 screen)
     {
-        bool wanted = clip != UiRect.Everything;
-        if (!wanted && !scissor) return;
-        if (wanted && scissor && clip == currentClip) return;
-        if (scissor) Raylib.EndScissorMode();
-        scissor = wanted;
-        currentClip = clip;
-        if (!wanted) return;
-        var box = clip.Transformed(toScreen);
-        int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y);
-        Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(box.XMax) - x, (int)MathF.Ceiling(box.YMax) - y);
+        var m = item.ToCanvas * toScreen;
+        var box = item.Rect.Transformed(m);
+        if (box.Width <= 0 && box.Height <= 0) return true;
+        if (item.Graphic is not Image image) return false;
+        var picture = image.picture;
+        float scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        float margin = (picture.ShadowBlur + MathF.Abs(picture.ShadowOffset.X) + MathF.Abs(picture.ShadowOffset.Y)) * scale + 2f;
+        return box.XMax + margin < 0 || box.YMax + margin < 0 || box.X - margin > screen.X || box.Y - margin > screen.Y;
     }
 
-    public void Dispose() => fonts.Dispose();
+    /// <summary>The scissor box of a clip rectangle: the whole pixels it touches.</summary>
+    static UiMesh.Clip ClipOf(UiRect clip, Matrix3x2 toScreen)
+    {
+        if (clip == UiRect.Everything) return default;
+        var box = clip.Transformed(toScreen);
+        int x = (int)MathF.Floor(box.X), y = (int)MathF.Floor(box.Y);
+        return new UiMesh.Clip(true, x, y, (int)MathF.Ceiling(box.XMax) - x, (int)MathF.Ceiling(box.YMax) - y);
+    }
+
+    /// <summary>Now and then frees the buffers of canvases that were not painted for a while.</summary>
+    void Forget(long now)
+    {
+        if (now == frame) return;
+        frame = now;
+        if (now % KeepUnpaintedFrames != 0) return;
+        foreach (var (canvas, drawing) in drawings)
+            if (now - drawing.LastPainted > KeepUnpaintedFrames) gone.Add(canvas);
+        foreach (var canvas in gone)
+        {
+            drawings[canvas].Mesh.Dispose();
+            drawings.Remove(canvas);
+        }
+        gone.Clear();
+    }
+
+    public void Dispose()
+    {
+        foreach (var drawing in drawings.Values) drawing.Mesh.Dispose();
+        drawings.Clear();
+        fonts.Dispose();
+    }
 }

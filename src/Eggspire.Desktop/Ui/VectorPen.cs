@@ -5,19 +5,20 @@ using Raylib_cs;
 namespace Eggspire.Desktop.Ui;
 
 /// <summary>
-/// Fills shapes with soft, antialiased edges through raylib's immediate-mode batch: a shape is a fan of
-/// solid triangles inside its outline and a one-pixel strip that fades to clear across the outline (a
-/// wider strip makes a soft shadow). Vertices are placed on the CPU with the pen's matrix, so shapes
-/// turn and scale with their rectangles without the matrix stack. Everything goes out as quads (two
-/// fan triangles per quad), the batch's cheapest form, and a colour is sent only when it changes.
+/// Fills shapes with soft, antialiased edges into a <see cref="UiMesh"/>: a shape is a fan of solid
+/// triangles inside its outline and a one-pixel strip that fades to clear across the outline (a wider
+/// strip makes a soft shadow). Vertices are placed on the CPU with the pen's matrix, so shapes turn
+/// and scale with their rectangles without the matrix stack. Everything goes out as quads (two fan
+/// triangles per quad).
 /// </summary>
 internal sealed class VectorPen
 {
-    const int QuadsMode = 0x0007; // RL_QUADS
-
     Matrix3x2 toScreen = Matrix3x2.Identity;
     Rgba tint = Rgba.White;
     Vector2[] inner = new Vector2[256], outer = new Vector2[256], points = new Vector2[256], work = new Vector2[256];
+
+    /// <summary>Where the quads go.</summary>
+    public UiMesh Target { get; set; } = null!;
 
     /// <summary>Local units per window pixel under the current matrix.</summary>
     public float Pixel { get; private set; } = 1f;
@@ -64,12 +65,12 @@ internal sealed class VectorPen
         var centre = Vector2.Transform(center, toScreen);
         var clear = c with { A = 0 };
 
-        BeginShapes(n * 6);
+        BeginShapes();
         // The inside: quads (centre, p[i], p[i+1], p[i+2]) are two fan triangles each.
         SetColor(c);
         for (int i = 0; i < n; i += 2)
         {
-            Rlgl.Vertex2f(centre.X, centre.Y);
+            Target.Add(centre.X, centre.Y);
             Point(inner[i]);
             Point(inner[(i + 1) % n]);
             // With an odd count the last quad holds one triangle: repeat a point rather than draw the first one twice.
@@ -83,7 +84,6 @@ internal sealed class VectorPen
             SetColor(clear); Point(outer[i]); Point(outer[j]);
             SetColor(c); Point(inner[j]);
         }
-        Rlgl.End();
     }
 
     /// <summary>Fills the band between two outlines of the same number of points (a ring, an arc), fading both edges.</summary>
@@ -97,7 +97,7 @@ internal sealed class VectorPen
         float half = Pixel * 0.5f;
         int segments = closed ? n : n - 1;
 
-        BeginShapes(segments * 12);
+        BeginShapes();
         for (int i = 0; i < segments; i++)
         {
             int j = (i + 1) % n;
@@ -112,18 +112,13 @@ internal sealed class VectorPen
             SetColor(c); Point(si0); Point(si1);
             SetColor(clear); Point(S(i1 - d1 * half)); Point(S(i0 - d0 * half));
         }
-        Rlgl.End();
     }
 
-    /// <summary>Starts a run of glyphs from one atlas in one colour; <see cref="Glyph"/> adds each, <see cref="EndGlyphs"/> closes it.</summary>
-    public void BeginGlyphs(uint texture, Color color, int count)
+    /// <summary>Starts a run of glyphs from one atlas in one colour; <see cref="Glyph"/> adds each.</summary>
+    public void BeginGlyphs(uint texture, Color color)
     {
-        Rlgl.SetTexture(texture);
-        Rlgl.CheckRenderBatchLimit(count * 4);
-        Rlgl.Begin(QuadsMode);
-        Rlgl.Normal3f(0, 0, 1);
-        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
-        colorSet = false;
+        Target.SetTexture(texture);
+        Target.SetColor(color);
     }
 
     /// <summary>A glyph: its box in local units (y up) and its place in the atlas (0..1, y down).</summary>
@@ -131,16 +126,10 @@ internal sealed class VectorPen
     {
         var a = S(new Vector2(x0, yTop)); var b = S(new Vector2(x0, yBottom));
         var c = S(new Vector2(x1, yBottom)); var d = S(new Vector2(x1, yTop));
-        Rlgl.TexCoord2f(uvMin.X, uvMin.Y); Rlgl.Vertex2f(a.X, a.Y);
-        Rlgl.TexCoord2f(uvMin.X, uvMax.Y); Rlgl.Vertex2f(b.X, b.Y);
-        Rlgl.TexCoord2f(uvMax.X, uvMax.Y); Rlgl.Vertex2f(c.X, c.Y);
-        Rlgl.TexCoord2f(uvMax.X, uvMin.Y); Rlgl.Vertex2f(d.X, d.Y);
-    }
-
-    public static void EndGlyphs()
-    {
-        Rlgl.End();
-        Rlgl.SetTexture(0);
+        Target.SetTexCoord(uvMin.X, uvMin.Y); Target.Add(a.X, a.Y);
+        Target.SetTexCoord(uvMin.X, uvMax.Y); Target.Add(b.X, b.Y);
+        Target.SetTexCoord(uvMax.X, uvMax.Y); Target.Add(c.X, c.Y);
+        Target.SetTexCoord(uvMax.X, uvMin.Y); Target.Add(d.X, d.Y);
     }
 
     public Color Color(Rgba color)
@@ -151,27 +140,12 @@ internal sealed class VectorPen
 
     Vector2 S(Vector2 local) => Vector2.Transform(local, toScreen);
 
-    static void Point(Vector2 p) => Rlgl.Vertex2f(p.X, p.Y);
+    void Point(Vector2 p) => Target.Add(p.X, p.Y);
 
-    Color lastColor;
-    bool colorSet;
+    void SetColor(Color c) => Target.SetColor(c);
 
-    void SetColor(Color c)
-    {
-        if (colorSet && c.R == lastColor.R && c.G == lastColor.G && c.B == lastColor.B && c.A == lastColor.A) return;
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        lastColor = c;
-        colorSet = true;
-    }
-
-    void BeginShapes(int vertices)
-    {
-        // After text the batch may still point at a font atlas; shapes sample the plain white texture.
-        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.CheckRenderBatchLimit(vertices);
-        Rlgl.Begin(QuadsMode);
-        colorSet = false; // raylib's current colour may have been changed by other drawing since
-    }
+    /// <summary>Shapes sample raylib's plain white texture; text may have left a font atlas set.</summary>
+    void BeginShapes() => Target.SetTexture(Rlgl.GetTextureIdDefault());
 
     void Grow(int n)
     {

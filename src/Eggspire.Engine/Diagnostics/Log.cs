@@ -2,7 +2,9 @@ namespace Eggspire.Engine.Diagnostics;
 
 /// <summary>
 /// The engine log: ordinary and error lines. Lines go to stderr and, once a file is attached, to a log
-/// file in the data folder. Tests read <see cref="Lines"/> or attach a listener.
+/// file in the data folder. Tests read <see cref="Lines"/> or attach a listener. A line may come from
+/// a worker thread (the host opens the preferences store on one while its window opens); lines are
+/// written one at a time.
 /// </summary>
 public sealed class Log
 {
@@ -66,11 +68,14 @@ public sealed class Log
     void Write(bool isError, string message)
     {
         var line = new LogLine(isError, message);
-        if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
-        lines.Add(line);
-        if (WriteToConsole) Console.Error.WriteLine(line.ToString());
-        try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
-        catch (IOException) { file = null; }
+        lock (lines)
+        {
+            if (lines.Count >= MaxKeptLines) lines.RemoveRange(0, MaxKeptLines / 2);
+            lines.Add(line);
+            if (WriteToConsole) Console.Error.WriteLine(line.ToString());
+            try { file?.WriteLine($"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {line}"); }
+            catch (IOException) { file = null; }
+        }
         LineWritten?.Invoke(line);
     }
 }

@@ -46,6 +46,23 @@ public sealed class PhysicsWorld
         queries.Raycast(world, origin, direction, maxDistance, layerMask, out _);
 
     /// <summary>
+    /// Where a hit of <see cref="Raycast(Vector3, Vector3, float, int, out RaycastHit)"/> lies on its collider as drawn:
+    /// the engine holds colliders where the last step left them, and frame ticks may have moved their
+    /// transforms since, so the point and normal are carried along with that move.
+    /// </summary>
+    public (Vector3 Point, Vector3 Normal) AsDrawn(in RaycastHit hit)
+    {
+        var state = hit.Collider.State;
+        var body = state.Body;
+        if (body == null) return (hit.Point, hit.Normal);
+        var transform = state.Attached?.Transform ?? hit.Collider.Transform;
+        Vector3 heldAt = body.Position;
+        Quaternion heldTurn = body.Orientation;
+        var turn = transform.Rotation * Quaternion.Conjugate(heldTurn);
+        return (transform.Position + Vector3.Transform(hit.Point - heldAt, turn), Vector3.Transform(hit.Normal, turn));
+    }
+
+    /// <summary>
     /// Number of solid colliders on layers in <paramref name="layerMask"/> that touch the sphere (a
     /// collider that holds the centre counts too). The ignore-ray-cast layer counts when the mask names it.
     /// </summary>

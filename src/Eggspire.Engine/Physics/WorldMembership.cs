@@ -11,6 +11,7 @@ namespace Eggspire.Engine.Physics;
 /// </summary>
 internal sealed class WorldMembership(Jitter2.World world)
 {
+    readonly ContactWarmUp warmUp = new(world);
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<RigidBodyShape> built = new();
@@ -46,6 +47,7 @@ internal sealed class WorldMembership(Jitter2.World world)
     void PutIn(RigidBody body)
     {
         body.Enter(world);
+        warmUp.Prepare(body.Body!);
         // Colliders below it that followed their transforms (or a higher body) now belong to it.
         found.Clear();
         body.Object.GetComponentsInChildren(found);
@@ -103,6 +105,7 @@ internal sealed class WorldMembership(Jitter2.World world)
             own.Orientation = collider.Transform.Rotation;
             state.Body = own;
             state.Tracker.Reset();
+            warmUp.Prepare(own);
         }
         state.InWorld = true;
         state.Trigger = collider.isTrigger;

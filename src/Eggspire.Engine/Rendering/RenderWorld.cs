@@ -161,51 +161,14 @@ public sealed class RenderWorld
             s.Strength = 0f;
             if (!s.IsShown) continue;
             var origin = s.Transform.Position;
-            if (!Raycast(origin, -Vector3.UnitY, s.maxDistance, s.groundMask, s.Object, out var hit)) continue;
-            float height = MathF.Max(hit.Distance, 0f) / MathF.Max(s.maxDistance, 1e-3f);
+            if (!host.Physics.Raycast(origin, -Vector3.UnitY, s.maxDistance, s.groundMask, out var hit)) continue;
+            var (point, normal) = host.Physics.AsDrawn(hit);
+            float height = Math.Clamp((origin.Y - point.Y) / MathF.Max(s.maxDistance, 1e-3f), 0f, 1f);
             s.HasGround = true;
-            s.GroundPoint = hit.Point;
-            s.GroundNormal = hit.Normal.Y < 0 ? -hit.Normal : hit.Normal;
+            s.GroundPoint = point;
+            s.GroundNormal = normal.Y < 0 ? -normal : normal;
             s.Strength = s.opacity * (1f - height) * (1f - height);
             s.DrawRadius = s.radius * (1f - 0.4f * height);
         }
     }
-
-    /// <summary>
-    /// The nearest shown mesh hit by a ray, on the <paramref name="layerMask"/> layers, leaving out
-    /// <paramref name="ignore"/> and everything under it. <paramref name="direction"/> must be of unit length.
-    /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, SceneObject? ignore, out MeshHit hit)
-    {
-        hit = default;
-        float best = maxDistance;
-        bool found = false;
-        foreach (var r in meshRenderers)
-        {
-            var mesh = r.mesh;
-            if (mesh == null || !r.IsShown || !Layers.InMask(r.Object.Layer, layerMask)) continue;
-            if (!r.bounds.IntersectRay(origin, direction, best, out _)) continue;
-            if (ignore != null && IsUnder(r.Object, ignore)) continue;
-            var world = r.LocalToWorld;
-            if (!Matrix4x4.Invert(world, out var inverse)) continue;
-            var localOrigin = Vector3.Transform(origin, inverse);
-            var localDirection = Vector3.TransformNormal(direction, inverse);
-            if (!mesh.Raycast(localOrigin, localDirection, best, out float t, out var localNormal)) continue;
-            best = t;
-            found = true;
-            var normal = Vector3.TransformNormal(localNormal, Matrix4x4.Transpose(inverse));
-            hit = new MeshHit(origin + direction * t, normal.LengthSquared() > 0 ? Vector3.Normalize(normal) : Vector3.UnitY, t, r);
-        }
-        return found;
-    }
-
-    static bool IsUnder(SceneObject obj, SceneObject root)
-    {
-        for (var t = obj.Transform; t != null; t = t.Parent)
-            if (t.Object == root) return true;
-        return false;
-    }
 }
-
-/// <summary>Where a ray met a mesh.</summary>
-public readonly record struct MeshHit(Vector3 Point, Vector3 Normal, float Distance, MeshRenderer Renderer);

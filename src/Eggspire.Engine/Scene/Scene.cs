@@ -44,14 +44,14 @@ public sealed class Scene
         return root;
     }
 
-    /// <summary>Templates cloned in this scene so far (a benchmark tells frames that clone apart).</summary>
-    public long Clones { get; private set; }
+    /// <summary>Templates cloned into this scene so far (never goes down): a frame that clones one builds objects.</summary>
+    public long ClonesMade { get; private set; }
 
     /// <summary>Builds <paramref name="template"/> at a world position and rotation, without a parent, created and enabled before this returns.</summary>
     public SceneObject Clone(Template template, Vector3 position, Quaternion rotation)
     {
-        Clones++;
         var root = template.Build();
+        ClonesMade++;
         root.Transform.SetPositionAndRotation(position, rotation);
         return Add(root);
     }

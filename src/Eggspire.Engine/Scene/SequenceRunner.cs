@@ -9,6 +9,9 @@ public sealed class SequenceRunner
 
     internal SequenceRunner(GameHost host) => this.host = host;
 
+    /// <summary>Sequences started since the world began (never goes down): a frame that starts one allocates its iterator.</summary>
+    public long Started { get; private set; }
+
     /// <summary>Sequences that have not finished yet.</summary>
     public int Count
     {
@@ -19,9 +22,6 @@ public sealed class SequenceRunner
             return n;
         }
     }
-
-    /// <summary>Sequences started since the world began (a benchmark tells frames that start one apart).</summary>
-    public long Started { get; private set; }
 
     internal Sequence? Start(Behaviour owner, IEnumerator<Wait> routine)
     {

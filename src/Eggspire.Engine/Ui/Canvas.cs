@@ -38,6 +38,9 @@ public sealed class Canvas : Behaviour
     /// <summary>The window size of the last layout, in pixels, less <see cref="bottomInset"/>.</summary>
     public Vector2 screenSize { get; private set; } = DefaultReference;
 
+    /// <summary>The frame of the last <see cref="Layout"/>, so a painter can tell a layout it may draw as it stands.</summary>
+    public long laidOutInFrame { get; private set; } = -1;
+
     /// <summary>The graphics as placed by the last <see cref="Layout"/>.</summary>
     public UiDrawList DrawList => drawList;
 
@@ -62,7 +65,8 @@ public sealed class Canvas : Behaviour
 
     /// <summary>
     /// Lays the tree out for a window of <paramref name="screenPixels"/>: the canvas's size and scale, every
-    /// rectangle's place, and the draw list. The host's input step and painter call it each frame.
+    /// rectangle's place, and the draw list. The engine calls it once a frame before drawing (and before
+    /// pointer events that need it); a painter whose window size differs lays it out again.
     /// </summary>
     public void Layout(Vector2 screenPixels)
     {
@@ -85,6 +89,7 @@ public sealed class Canvas : Behaviour
 
         drawList.Clear();
         Collect(Transform, Matrix3x2.Identity, Matrix3x2.Identity, Rgba.White, UiRect.Everything);
+        laidOutInFrame = OwnerOrNull?.Scene?.Host.Time.FrameCount ?? -1;
     }
 
     void Collect(Transform t, Matrix3x2 parentDraw, Matrix3x2 parentHit, Rgba tint, UiRect clip)

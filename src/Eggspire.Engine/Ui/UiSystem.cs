@@ -6,7 +6,8 @@ namespace Eggspire.Engine.Ui;
 /// The UI of one game world: its active canvases in depth order, and the pointer events, dispatched
 /// once a frame after the input is read and before frame ticks. Touches go to the topmost graphic
 /// that takes them, on the canvas of the highest depth that has one. The game's own input is left
-/// alone: a press on a button is still a press of the primary pointer.
+/// alone: a press on a button is still a press of the primary pointer. The canvases are laid out once
+/// a frame, just before drawing, and again before pointer events only when there are some to hit-test.
 /// </summary>
 public sealed class UiSystem
 {
@@ -20,7 +21,12 @@ public sealed class UiSystem
     IDragHandler? dragTarget;
     Vector2 pressScreen, lastPoint;
 
-    internal UiSystem(GameHost host) => this.host = host;
+    internal UiSystem(GameHost host)
+    {
+        this.host = host;
+        // After the frame's ticks, so the layout the painter draws holds every change they made.
+        host.BeforeDraw += LayoutAll;
+    }
 
     /// <summary>Pointer travel, in window pixels, after which a press on something draggable becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -59,8 +65,9 @@ public sealed class UiSystem
 
     internal void Dispatch()
     {
-        LayoutAll();
         var input = host.Input;
+        if (!input.PointerPressed && !tracking) return;
+        LayoutAll();
         var position = input.PointerPosition;
         if (input.PointerPressed) Press(position);
         if (!tracking) return;

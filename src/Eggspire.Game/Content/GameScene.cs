@@ -50,7 +50,28 @@ public static class GameScene
     static GameSounds? sounds;
     static GameSounds.Rendering? rendering;
 
-    public static GameSounds Sounds => sounds ??= rendering?.Finish() ?? GameSounds.Create();
+    static bool preparing;
+
+    public static GameSounds Sounds => sounds ??= (rendering ??= new GameSounds.Rendering()).Finish();
+
+    /// <summary>Threads each kind of background work may take: a few, so the host's window and scene build keep cores of their own.</summary>
+    public static int BackgroundWorkers => Math.Clamp(Environment.ProcessorCount - 2, 1, 4);
+
+    /// <summary>
+    /// Starts making, on worker threads, what every load of the scene shares and takes longest to make:
+    /// the sounds (every clip at once) and the tower's pieces (their look and the hulls of their floors).
+    /// A host calls it as it starts, so they are ready, or nearly, when the scene is prepared and built,
+    /// which waits only for what is still on its way (a clip is rendered once, by whoever asks first).
+    /// Headless runs may leave it out: each is then made on the calling thread where it is first needed.
+    /// </summary>
+    public static void PrepareInBackground()
+    {
+        if (sounds != null || preparing) return;
+        preparing = true;
+        var steps = (rendering ??= new GameSounds.Rendering()).Steps;
+        Task.Run(() => Parallel.For(0, steps.Count, new ParallelOptions { MaxDegreeOfParallelism = BackgroundWorkers }, i => steps[i]()));
+        Task.Run(() => TowerContent.Prepare(BackgroundWorkers));
+    }
 
     /// <summary>What a load can do before the build, on worker threads: render the sounds, once per process.</summary>
     public static IReadOnlyList<Action> Prepare() => sounds != null ? [] : (rendering ??= new GameSounds.Rendering()).Steps;

@@ -16,6 +16,12 @@ public static class SceneCatalog
     /// <summary>The scene a host opens when it is not told which: the loading scene, which brings in the game.</summary>
     public static string Default => LoadingScene.Name;
 
+    /// <summary>Starts making, on worker threads, what the game takes longest to build, when the scene called <paramref name="name"/> leads to it (see <see cref="GameScene.PrepareInBackground"/>).</summary>
+    public static void PrepareInBackground(string name)
+    {
+        if (LeadsToGame(name)) GameScene.PrepareInBackground();
+    }
+
     /// <summary>Registers every scene; the game's tower starts at <paramref name="gameStartLevel"/>, however the game scene is reached.</summary>
     public static void RegisterAll(GameHost host, int gameStartLevel = 1)
     {

@@ -165,6 +165,32 @@ public class QueryTests
     }
 
     [Fact]
+    public void CollidersSharingOneSolidEachStandWhereTheirOwnTransformPutsThem()
+    {
+        var host = NewHost();
+        var solid = ConvexSolid.Of(ConvexPieces.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f))!;
+        var low = new SceneObject("low");
+        low.AddComponent(new MeshCollider()).SetPieces(solid);
+        var high = new SceneObject("high");
+        high.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
+        high.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
+        var highCollider = high.AddComponent(new MeshCollider());
+        highCollider.SetPieces(solid);
+        host.Scene.Add(low);
+        host.Scene.Add(high);
+        host.RunFrames(1);
+
+        // The upper one is turned a quarter: its sector lies on -z, where the lower one has none.
+        Assert.True(host.Physics.Raycast(new Vector3(4.5f, 5f, 0f), -Vector3.UnitY, 20f, Layers.Everything, out var hit));
+        Assert.Equal("low", hit.Object.Name);
+        Assert.True(host.Physics.Raycast(new Vector3(0f, 15f, -4.5f), -Vector3.UnitY, 20f, Layers.Everything, out hit));
+        Assert.Same(highCollider, hit.Collider);
+        Assert.Equal(5f, hit.Distance, 0.01f);
+        Assert.False(host.Physics.Raycast(new Vector3(0f, 5f, -4.5f), -Vector3.UnitY, 4f));
+        Assert.Same(solid.Pieces, highCollider.Pieces);
+    }
+
+    [Fact]
     public void ScalingAColliderAtRunTimeReshapesIt()
     {
         var host = NewHost();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Tests.Rendering;
@@ -92,21 +93,25 @@ public class MaterialAndMergeTests
     }
 
     [Fact]
-    public void ABlobShadowFindsTheGroundBelowButNotItsOwnModel()
+    public void ABlobShadowFindsTheGroundBelowButNotItsOwnBody()
     {
         var host = new GameHost(seed: 1);
         var ground = host.Scene.Add(new SceneObject("ground"));
         ground.AddComponent(new MeshRenderer(MeshShapes.Box(new Vector3(10, 1, 10)), new Material("g")));
+        ground.AddComponent(new BoxCollider { size = new Vector3(10, 1, 10) });
         var runner = new SceneObject("runner");
         runner.Transform.LocalPosition = new Vector3(1, 3, 1);
-        runner.AddChild("body").AddComponent(new MeshRenderer(MeshShapes.Egg(1.6f, 1f), new Material("egg")));
+        var body = runner.AddChild("body");
+        body.AddComponent(new MeshRenderer(MeshShapes.Egg(1.6f, 1f), new Material("egg")));
+        // The ray starts inside the runner's own collider, which it passes through.
+        body.AddComponent(new CapsuleCollider { radius = 0.5f, height = 1.6f });
         var shadow = runner.AddComponent(new BlobShadow { maxDistance = 5, opacity = 0.5f });
         host.Scene.Add(runner);
 
         host.RunFrames(1);
         Assert.True(shadow.HasGround);
-        Assert.Equal(0.5f, shadow.GroundPoint.Y, 4);
-        Assert.Equal(Vector3.UnitY, shadow.GroundNormal);
+        Assert.Equal(0.5f, shadow.GroundPoint.Y, 3);
+        Assert.Equal(1f, shadow.GroundNormal.Y, 4);
         Assert.InRange(shadow.Strength, 0.05f, 0.5f);
 
         float low = shadow.Strength;
@@ -117,5 +122,29 @@ public class MaterialAndMergeTests
         runner.Transform.LocalPosition = new Vector3(1, 9, 1);
         host.RunFrames(1);
         Assert.False(shadow.HasGround);
+    }
+
+    [Fact]
+    public void ABlobShadowLiesOnTheGroundWhereItIsDrawnNotWhereTheLastPhysicsStepLeftIt()
+    {
+        var host = new GameHost(seed: 1);
+        var ground = host.Scene.Add(new SceneObject("ground"));
+        ground.AddComponent(new BoxCollider { size = new Vector3(10, 1, 10) });
+        ground.AddComponent(new Sink { perFrame = 0.25f });
+        var runner = host.Scene.Add(new SceneObject("runner"));
+        runner.Transform.LocalPosition = new Vector3(1, 3, 1);
+        var shadow = runner.AddComponent(new BlobShadow { maxDistance = 5 });
+
+        host.RunFrames(4);
+        // The ground moves in frame ticks, after the physics step of each frame.
+        Assert.Equal(ground.Transform.Position.Y + 0.5f, shadow.GroundPoint.Y, 3);
+        Assert.Equal(-0.5f, shadow.GroundPoint.Y, 3);
+    }
+
+    sealed class Sink : Behaviour
+    {
+        public float perFrame;
+
+        protected override void FrameTick() => Transform.Translate(new Vector3(0, -perFrame, 0));
     }
 }

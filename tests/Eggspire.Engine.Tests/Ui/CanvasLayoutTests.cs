@@ -207,6 +207,40 @@ public class CanvasLayoutTests
         Assert.Equal(height, box.Height, 0.01f);
     }
 
+    [Fact]
+    public void TheFramesLayoutHoldsWhatItsLateTicksChangedAndAClickFindsIt()
+    {
+        var ui = new UiFixture(new Vector2(540, 960));
+        int clicks = 0;
+        var button = ui.Button("b", Anchors.Center, Vector2.Zero, new Vector2(200, 100), () => clicks++);
+        button.Object.SetActive(false);
+        var mover = ui.Canvas.Object.AddComponent(new LateMove { target = button.Object });
+        ui.Host.RunFrames(1);
+
+        // Shown and moved in a late tick: drawn there in the same frame, and clicked there in the next.
+        mover.moveBy = new Vector2(300, 0);
+        ui.Host.RunFrames(1);
+        var image = button.GetComponent<Image>()!;
+        Assert.Equal(new UiRect(370, 455, 100, 50), ScreenBox(ui.Canvas, image));
+        ui.Input.Click(new Vector2(420, 480));
+        ui.Host.RunFrames(2);
+        Assert.Equal(1, clicks);
+    }
+
+    sealed class LateMove : Behaviour
+    {
+        public SceneObject target = null!;
+        public Vector2 moveBy;
+
+        protected override void LateTick()
+        {
+            if (moveBy == Vector2.Zero) return;
+            target.SetActive(true);
+            target.GetComponent<RectTransform>()!.anchoredPosition += moveBy;
+            moveBy = Vector2.Zero;
+        }
+    }
+
     /// <summary>The pixel box (top-left corner and size) that an image is drawn in.</summary>
     static UiRect ScreenBox(Canvas canvas, Image image)
     {

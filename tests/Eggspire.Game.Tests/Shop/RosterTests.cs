@@ -54,13 +54,13 @@ public sealed class RosterTests
         var w = new ShopWorld();
         SetCoins(w, minimum - 1);
         int eggs = Eggs(w);
-        long clones = w.Host.Scene.Clones;
+        long clones = w.Host.Scene.ClonesMade;
         w.Roster.Unlock(k);
         Assert.Equal(0, CharacterSelection.Owned(k));
         Assert.Equal(minimum - 1, CoinCounter.coinCount);
         Assert.Equal(eggs, Eggs(w));
         Assert.False(w.Host.Preferences.HasKey(CharacterSelection.OwnedKey(k)) && w.Host.Preferences.GetInt(CharacterSelection.OwnedKey(k)) == 1);
-        Assert.Equal(clones, w.Host.Scene.Clones);
+        Assert.Equal(clones, w.Host.Scene.ClonesMade);
         Assert.False(w.Celebration.isPlaying);
 
         SetCoins(w, minimum);
@@ -69,7 +69,7 @@ public sealed class RosterTests
         Assert.Equal(minimum - 10, CoinCounter.coinCount);
         Assert.Equal(eggs + 10, Eggs(w));
         Assert.Equal(1, w.Host.Preferences.GetInt(CharacterSelection.OwnedKey(k)));
-        Assert.Equal(clones + 1, w.Host.Scene.Clones);
+        Assert.Equal(clones + 1, w.Host.Scene.ClonesMade);
         Assert.True(w.Celebration.isPlaying);
         // The roster's unlock does not select.
         Assert.Equal(1, CharacterSelection.characterSelected);
@@ -77,7 +77,7 @@ public sealed class RosterTests
         w.Roster.Unlock(k);
         Assert.Equal(minimum - 10, CoinCounter.coinCount);
         Assert.Equal(eggs + 10, Eggs(w));
-        Assert.Equal(clones + 1, w.Host.Scene.Clones);
+        Assert.Equal(clones + 1, w.Host.Scene.ClonesMade);
     }
 
     [Fact]

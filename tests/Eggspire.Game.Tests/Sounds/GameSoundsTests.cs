@@ -113,15 +113,20 @@ public class GameSoundsTests : IClassFixture<RenderedSounds>
             Assert.True(music.Peak() < softestEffect, $"{music.Name} peaks at {music.Peak()}, the softest effect at {softestEffect}");
     }
 
-    [Fact]
-    public void RenderingAgainGivesTheSameSamples()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void RenderingAgainGivesTheSameSamplesOnOneThreadOrOnMany(bool inParallel)
     {
-        var again = GameSounds.Create();
+        var again = inParallel ? GameSounds.CreateInParallel(workers: 4) : GameSounds.Create();
         var first = All(sounds);
         var second = All(again);
         Assert.Equal(first.Count, second.Count);
         for (int i = 0; i < first.Count; i++)
+        {
+            Assert.Equal(first[i].Name, second[i].Name);
             Assert.True(first[i].Samples.SequenceEqual(second[i].Samples), $"{first[i].Name} differs between renders");
+        }
     }
 
     AudioClip Clip(string name) => (AudioClip)typeof(GameSounds).GetProperty(name)!.GetValue(sounds)!;

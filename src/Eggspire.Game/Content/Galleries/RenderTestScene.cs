@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eggspire.Engine;
+using Eggspire.Engine.Physics;
 using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Galleries;
@@ -125,6 +126,13 @@ public static class RenderTestScene
         Part(tower, "floor high a", MeshShapes.RingSector(0.9f, 2.2f, 40f, 200f, 0.3f, 0, Peach), new Vector3(0, 2.6f, 0), surface);
         Part(tower, "floor high b", MeshShapes.RingSector(0.9f, 2.2f, 215f, 330f, 0.3f, 0, Lavender), new Vector3(0, 2.6f, 0), surface);
         MeshMerger.CombineStatic(tower);
+        // The floors are solid too: the egg's shadow finds its ground with the physics engine's rays.
+        var floors = new List<Vector3[]>();
+        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 0f, 0.3f, -60f, 115f));
+        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 0f, 0.3f, 125f, 250f));
+        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 40f, 200f));
+        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 215f, 330f));
+        tower.AddComponent<MeshCollider>().SetPieces(floors);
         return tower;
     }
 

@@ -44,16 +44,14 @@ public sealed class GameSounds
         Music = [MenuMusic, RunMusic, ScoreMusic];
     }
 
-    /// <summary>Renders every clip (a few tenths of a second of work: call it once at start-up).</summary>
-    public static GameSounds Create()
+    /// <summary>Renders every clip on the calling thread (a few tenths of a second of work: call it once at start-up).</summary>
+    public static GameSounds Create() => new Rendering().Finish();
+
+    /// <summary>Renders the clips side by side on up to <paramref name="workers"/> worker threads: the same samples as <see cref="Create"/>, in about the time of the longest clip.</summary>
+    public static GameSounds CreateInParallel(int workers)
     {
         var rendering = new Rendering();
-        // The loops are most of the work; each clip is rendered on its own, so rendering them beside
-        // the effects gives the same samples in less time.
-        var loops = new Task[Rendering.Loops];
-        for (int i = 0; i < loops.Length; i++) loops[i] = Task.Run(rendering.Steps[i]);
-        for (int i = loops.Length; i < rendering.Steps.Count; i++) rendering.Steps[i]();
-        Task.WaitAll(loops);
+        Parallel.For(0, rendering.Steps.Count, new ParallelOptions { MaxDegreeOfParallelism = workers }, i => rendering.Steps[i]());
         return rendering.Finish();
     }
 

@@ -4,8 +4,8 @@ using Eggspire.Engine.Physics;
 
 namespace Eggspire.Game.Content.Tower;
 
-/// <summary>What a breaking floor is made of, built once per design: its cracked look, its collider's slices and its fragments.</summary>
-public sealed record BreakingFloorShape(Mesh Look, List<Vector3[]> Slices, BreakingFloorShape.Fragment[] Fragments)
+/// <summary>What a breaking floor is made of, built once per design: its cracked look, its collider's solid (shared by every clone) and its fragments.</summary>
+public sealed record BreakingFloorShape(Mesh Look, ConvexSolid Solid, BreakingFloorShape.Fragment[] Fragments)
 {
     /// <summary>A fragment's mesh about its own centre, and where that centre sits in the piece.</summary>
     public readonly record struct Fragment(Mesh Mesh, Vector3 Centre);
@@ -31,7 +31,8 @@ public sealed record BreakingFloorShape(Mesh Look, List<Vector3[]> Slices, Break
             var mesh = MeshMerger.Merge([new MeshPart(f.ToMesh("fragment"), Matrix4x4.CreateTranslation(-centre))], "breaking floor fragment");
             fragments[i] = new Fragment(mesh, centre);
         }
-        return new BreakingFloorShape(b.ToMesh("breaking floor"), slices, fragments);
+        var solid = ConvexSolid.Of(slices) ?? throw new SceneDataException("a breaking floor slice has no volume");
+        return new BreakingFloorShape(b.ToMesh("breaking floor"), solid, fragments);
     }
 
     /// <summary>The level's floor colours, greyed and darkened toward old stone.</summary>

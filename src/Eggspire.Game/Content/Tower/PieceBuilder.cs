@@ -11,8 +11,10 @@ namespace Eggspire.Game.Content.Tower;
 /// design, one floor collider of convex slices with nothing inside the gaps or breaking floors, one
 /// renderer for the whole static look (floors and core, merged), the pickups at radius 4.5 where the
 /// design puts them, its hazards, and each breaking floor as an object of its own. The looks and the
-/// collider shapes are made once per design and shared by every clone, so a recycled piece costs no
-/// mesh building and no new upload. Its narrow floors have their outer edge pulled in.
+/// collider solids are made once per design and shared by every clone, so a recycled piece costs no
+/// mesh building and no new upload; they, and the hulls the physics engine builds from the solids,
+/// are kept for the process, so a reload of the scene builds none again. Its narrow floors have their
+/// outer edge pulled in.
 /// </summary>
 public sealed class PieceBuilder
 {
@@ -21,6 +23,10 @@ public sealed class PieceBuilder
 
     readonly PickupTemplates pickups;
     readonly HazardTemplates hazards;
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, Mesh> looks = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, ConvexSolid> solids = new();
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<PieceDesign, BreakingFloorShape[]> breakingShapes = new();
 
     public PieceBuilder(PickupTemplates pickups, HazardTemplates hazards)
     {
@@ -34,13 +40,27 @@ public sealed class PieceBuilder
     /// <summary>A template named after the design. The design is not checked here (see <see cref="TowerContent"/>).</summary>
     public Template Build(PieceDesign design)
     {
-        var palette = PiecePalette.ForLevel(design.Level);
-        var mesh = PieceArt.Build(design, palette);
-        var slices = FloorSlices(design);
-        var breaking = new BreakingFloorShape[design.BreakingFloors.Length];
-        for (int i = 0; i < breaking.Length; i++) breaking[i] = BreakingFloorShape.Of(design.BreakingFloors[i], palette, PieceArt.Hash(design.Name) + (uint)i);
-        return new Template(design.Name, () => Assemble(design, mesh, slices, breaking));
+        var mesh = Look(design);
+        var floor = FloorSolid(design);
+        var breaking = BreakingFloors(design);
+        return new Template(design.Name, () => Assemble(design, mesh, floor, breaking));
     }
+
+    /// <summary>The static look of a design (floors and core, merged), made once per design and shared by every template and clone of it.</summary>
+    public static Mesh Look(PieceDesign design) => looks.GetValue(design, static d => PieceArt.Build(d, PiecePalette.ForLevel(d.Level)));
+
+    /// <summary>The floor collider's solid of a design, made once per design and shared by every template and clone of it.</summary>
+    public static ConvexSolid FloorSolid(PieceDesign design) =>
+        solids.GetValue(design, static d => ConvexSolid.Of(FloorSlices(d)) ?? throw new SceneDataException($"piece \"{d.Name}\" has a floor slice without volume"));
+
+    /// <summary>The shapes of a design's breaking floors, made once per design and shared like its look.</summary>
+    public static BreakingFloorShape[] BreakingFloors(PieceDesign design) => breakingShapes.GetValue(design, static d =>
+    {
+        var palette = PiecePalette.ForLevel(d.Level);
+        var shapes = new BreakingFloorShape[d.BreakingFloors.Length];
+        for (int i = 0; i < shapes.Length; i++) shapes[i] = BreakingFloorShape.Of(d.BreakingFloors[i], palette, PieceArt.Hash(d.Name) + (uint)i);
+        return shapes;
+    });
 
     /// <summary>The convex slices of the floor collider, in the piece's own axes.</summary>
     public static List<Vector3[]> FloorSlices(PieceDesign design)
@@ -52,7 +72,7 @@ public sealed class PieceBuilder
         return slices;
     }
 
-    SceneObject Assemble(PieceDesign design, Mesh mesh, List<Vector3[]> slices, BreakingFloorShape[] breaking)
+    SceneObject Assemble(PieceDesign design, Mesh mesh, ConvexSolid floorSolid, BreakingFloorShape[] breaking)
     {
         var root = new SceneObject(design.Name);
         root.AddComponent<TowerMovement>();
@@ -63,7 +83,7 @@ public sealed class PieceBuilder
 
         var floor = root.AddChild("Floor");
         floor.Layer = Layers.Default;
-        floor.AddComponent<MeshCollider>().SetPieces(slices);
+        floor.AddComponent<MeshCollider>().SetPieces(floorSolid);
 
         int n = 0;
         foreach (var row in design.Coins)

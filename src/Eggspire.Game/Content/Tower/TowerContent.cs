@@ -28,6 +28,24 @@ public static class TowerContent
     public static IReadOnlyList<PieceDesign>[] Catalog =>
         [PieceCatalog.Level1, PieceCatalog.Level2, PieceCatalog.Level3, PieceCatalog.Level4, PieceCatalog.Level5];
 
+    /// <summary>
+    /// Makes the look and the floor and breaking-floor hulls of every piece in the catalog, level 1
+    /// first, on up to <paramref name="workers"/> threads at once; what the scene's templates then take
+    /// is ready. Safe beside a scene build on another thread: a template that needs one still being
+    /// made waits for it.
+    /// </summary>
+    public static void Prepare(int workers)
+    {
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
+        foreach (var level in Catalog)
+            Parallel.ForEach(level, options, design =>
+            {
+                PieceBuilder.Look(design);
+                PieceBuilder.FloorSolid(design).BuildHulls();
+                foreach (var floor in PieceBuilder.BreakingFloors(design)) floor.Solid.BuildHulls();
+            });
+    }
+
     /// <summary>Five lists of designs, level 1 first (the catalog's by default), as templates; throws <see cref="SceneDataException"/> listing every fault.</summary>
     public static TowerLevels BuildLevels(PickupTemplates pickups, HazardTemplates hazards, IReadOnlyList<IReadOnlyList<PieceDesign>>? levels = null)
     {

@@ -1,0 +1,84 @@
+#!/usr/bin/env bash
+# The window's frame rate against a bare raylib loop that draws as many lit meshes and triangles
+# (../shared/tools/render-ref), run side by side: the host's --bench and the bare loop interleaved,
+# ROUNDS rounds, the median ratio of each scene printed with the draw calls and triangles it drew.
+# Also: low quality against medium, and the start-up: the first drawn frame, timed from Main as the
+# bare loop times its own, against the bare loop's (from Main leaves out the runtime's own start,
+# the same for both, so the ratio is the stricter one).
+#
+#   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
+#   SECONDS_PER_RUN=10 ROUNDS=3 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
+set -euo pipefail
+
+repo=$(cd "$(dirname "$0")/.." && pwd)
+rounds=${ROUNDS:-3}
+seconds=${SECONDS_PER_RUN:-10}
+window=${WINDOW:-540x960}
+quality=${QUALITY:-medium}
+out=${OUT:-$(mktemp -d)}
+data=$(mktemp -d)
+trap 'rm -rf "$data"' EXIT
+
+[ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] || { echo "render-ratio: no display (set DISPLAY, e.g. to an Xvfb)" >&2; exit 2; }
+dotnet build -c Release "$repo/../shared/tools/render-ref" -o "$out/render-ref" >/dev/null
+# HOST_DIR: an already built host to measure (an older build, to compare), else this tree's.
+hostdir=${HOST_DIR:-$out/host}
+[ -n "${HOST_DIR:-}" ] || dotnet build -c Release "$repo/src/Eggspire.Desktop" -o "$hostdir" >/dev/null
+
+msaa=""
+[ "$quality" = high ] && msaa="--msaa"
+
+# host SCENE-ARGS... -> "fps calls triangles"
+host() {
+    dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$1" --seed 3 --bench "$seconds" "${@:2}" 2>/dev/null |
+        awk '/^render.fps:/ {f=$2} /^render.draw_calls:/ {c=$2} /^render.triangles:/ {t=$2} END {print f, c, t}'
+}
+
+# ref CALLS TRIANGLES -> fps
+ref() {
+    dotnet "$out/render-ref/render-ref.dll" --draw-calls "$1" --triangles "$2" --seconds "$seconds" --window "$window" $msaa |
+        awk '/^render_ref.fps:/ {print $2}'
+}
+
+# First drawn frame, from Main, of a host run and of a bare loop run that end just after it.
+host_start() {
+    dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
+        awk '/^render.first_frame_from_main_ms:/ {print $2}'
+}
+bare_start() {
+    dotnet "$out/render-ref/render-ref.dll" --draw-calls 1 --triangles 12 --seconds 0.01 --window "$window" $msaa |
+        awk '/^render_ref.first_frame_ms:/ {print $2}'
+}
+
+median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
+
+declare -A ratios calls tris
+for scene in play menu; do ratios[$scene]=""; done
+low_ratios="" startup_ratios=""
+for ((r = 1; r <= rounds; r++)); do
+    for scene in play menu; do
+        args=()
+        [ "$scene" = play ] && args=(--autoplay)
+        read -r fps c t < <(host "$quality" "${args[@]}")
+        c=$(printf '%.0f' "$c"); t=$(printf '%.0f' "$t")
+        bare=$(ref "$c" "$t")
+        ratios[$scene]+="$(awk -v a="$fps" -v b="$bare" 'BEGIN {print a / b}') "
+        calls[$scene]=$c; tris[$scene]=$t
+        echo "# round $r $scene: host $fps fps, bare loop $bare fps ($c calls, $t triangles)" >&2
+    done
+    read -r low _ _ < <(host low --autoplay)
+    read -r medium _ _ < <(host medium --autoplay)
+    low_ratios+="$(awk -v a="$low" -v b="$medium" 'BEGIN {print a / b}') "
+    echo "# round $r quality: low $low fps, medium $medium fps" >&2
+    bare=$(bare_start)
+    host_ms=$(host_start)
+    startup_ratios+="$(awk -v a="$host_ms" -v b="$bare" 'BEGIN {print a / b}') "
+    echo "# round $r start-up: host ${host_ms} ms, bare raylib ${bare} ms to the first frame" >&2
+done
+
+for scene in play menu; do
+    ratio=$(tr ' ' '\n' <<<"${ratios[$scene]}" | grep . | median)
+    printf 'render.ratio_%s: %.2f (%s calls, %s triangles, %s, %s)\n' "$scene" "$ratio" "${calls[$scene]}" "${tris[$scene]}" "$window" "$quality"
+done
+printf 'render.low_vs_medium: %.2f\n' "$(tr ' ' '\n' <<<"$low_ratios" | grep . | median)"
+printf 'render.startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$startup_ratios" | grep . | median)"

@@ -1,0 +1,50 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using JBody = Jitter2.Dynamics.RigidBody;
+
+namespace Eggspire.Engine.Physics;
+
+/// <summary>
+/// Keeps the engine from allocating in the middle of play. A body's first contact gives it its set of
+/// contacts and its list of connections, and the first contact filed in a part of the engine's contact
+/// table gives that part its storage: a few hundred bytes in whatever frame the runner first touches a
+/// new floor. So every new body gets an empty contact with a shapeless partner in the step it enters
+/// the world (a frame that makes a body allocates anyway), which the engine files and drops again in
+/// the next step as it drops any contact without points; and the world starts with a batch of empty
+/// contacts that gives every part of the table its storage and leaves the engine's pool of contacts full.
+/// It also takes one shaped body out of the world at once, so the engine's code for that is compiled
+/// now and not in the frame the first tower piece is recycled.
+/// </summary>
+internal sealed class ContactWarmUp
+{
+    /// <summary>Empty contacts filed at the start: enough that each part of the table holds several.</summary>
+    const int TableContacts = 256;
+
+    readonly Jitter2.World world;
+    readonly JBody partner;
+
+    // Contact keys from far above the engine's own shape numbers, so they meet no real pair.
+    ulong nextKey = 1UL << 62;
+
+    public ContactWarmUp(Jitter2.World world)
+    {
+        this.world = world;
+        // Dynamic, so a contact with it is filed on both bodies as any real one is; without shapes it touches nothing.
+        partner = world.CreateRigidBody();
+        partner.AffectedByGravity = false;
+        for (int i = 0; i < TableContacts; i++) File(partner, world.NullBody);
+        var scratch = world.CreateRigidBody();
+        scratch.MotionType = MotionType.Kinematic;
+        scratch.AddShape(new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        world.Remove(scratch);
+    }
+
+    /// <summary>Gives a body that just entered the world the storage its first real contact would allocate.</summary>
+    public void Prepare(JBody body) => File(body, partner);
+
+    void File(JBody a, JBody b)
+    {
+        world.GetOrCreateArbiter(nextKey, nextKey + 1, a, b, out _);
+        nextKey += 2;
+    }
+}
