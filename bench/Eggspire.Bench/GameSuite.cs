@@ -25,6 +25,8 @@ public sealed class GameSuite : IBenchSuite
 
     const int Frames = 20_000;
 
+    const int WarmUpFrames = 300;
+
     /// <summary>Seconds after the panel's entrance at which the bench presses continue.</summary>
     const double ContinueAfter = 0.5;
 
@@ -62,6 +64,9 @@ public sealed class GameSuite : IBenchSuite
         host.Scene.Add(new SceneObject("Autoplay Start")).AddComponent(new WatchStep { watch = autoplay, starts = true });
         host.Scene.Add(new SceneObject("Autoplayer")).AddComponent(new Autoplayer { pressesPlay = true, idleAfterSeconds = 40f });
         host.Scene.Add(new SceneObject("Autoplay Stop")).AddComponent(new WatchStep { watch = autoplay, starts = false });
+        // The first countdown and seconds of running make what is made once (voices, first contacts, code): not measured.
+        host.RunFrames(WarmUpFrames);
+        autoplay.Reset();
 
         long steadyBytes = 0, steadyFrames = 0, steadyAllocating = 0;
         var steadyTicks = new List<long>(Frames);

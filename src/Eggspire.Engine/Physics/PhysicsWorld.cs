@@ -97,6 +97,17 @@ public sealed class PhysicsWorld
             if (body.Body != null && body.isKinematic) body.Tracker.SampleFrame(body.Transform, frameTime);
     }
 
+    /// <summary>
+    /// After a frame's ticks and sequences: what they made or switched on enters the engine's world now,
+    /// so the frame that made it pays for it (and the next frame's rays and steps find it in place).
+    /// </summary>
+    internal void AdmitNewcomers()
+    {
+        if (members == null) return;
+        members.SyncBodies();
+        members.SyncColliders(refreshAll: false);
+    }
+
     /// <summary>Copies moved transforms in, steps, copies dynamic bodies back and delivers contacts.</summary>
     internal void Step(float dt)
     {

@@ -146,6 +146,7 @@ public sealed class GameHost
             Tick(scene, TickKind.Frame);
             Sequences.ResumeDue();
             Tick(scene, TickKind.Late);
+            Physics.AdmitNewcomers();
 
             BeforeDraw?.Invoke();
             Drawer?.Draw(this);

@@ -64,7 +64,7 @@ public sealed class QualitySettingsManager : Behaviour
     {
         if (m < LowerFPSThreshold)
         {
-            Step(Quality.StepDown);
+            Step(down: true);
             --stability;
             if (!lastMovementWasDown) ++flickering;
             lastMovementWasDown = true;
@@ -72,7 +72,7 @@ public sealed class QualitySettingsManager : Behaviour
         }
         else if (m > UpperFPSThreshold)
         {
-            Step(Quality.StepUp);
+            Step(down: false);
             --stability;
             if (lastMovementWasDown) ++flickering;
             lastMovementWasDown = false;
@@ -84,10 +84,12 @@ public sealed class QualitySettingsManager : Behaviour
         if (stability > 3) Destroy(this);
     }
 
-    void Step(Action step)
+    // A flag, not the step as a delegate: a method group made into one allocates at every decision.
+    void Step(bool down)
     {
         int before = Quality.Level;
-        step();
+        if (down) Quality.StepDown();
+        else Quality.StepUp();
         if (Quality.Level != before) Host.Preferences.SetString(PresetKey, Quality.Current.Name);
     }
 
