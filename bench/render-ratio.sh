@@ -2,9 +2,9 @@
 # The window's frame rate against a bare raylib loop that draws as many lit meshes and triangles
 # (../shared/tools/render-ref), run side by side: the host's --bench and the bare loop interleaved,
 # ROUNDS rounds, the median ratio of each scene printed with the draw calls and triangles it drew.
-# Also: low quality against medium, and the start-up: the first drawn frame, timed from Main as the
-# bare loop times its own, against the bare loop's (from Main leaves out the runtime's own start,
-# the same for both, so the ratio is the stricter one).
+# Also: low quality against medium, and the start-up: the menu's first drawn frame (past the loading
+# screen), timed from Main as the bare loop times its own first frame, against the bare loop's (from
+# Main leaves out the runtime's own start, the same for both, so the ratio is the stricter one).
 #
 #   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
 #   SECONDS_PER_RUN=10 ROUNDS=3 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
@@ -40,10 +40,10 @@ ref() {
         awk '/^render_ref.fps:/ {print $2}'
 }
 
-# First drawn frame, from Main, of a host run and of a bare loop run that end just after it.
+# The menu's first drawn frame, from Main, of a host run, and a bare loop's first frame; both end just after it.
 host_start() {
     dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
-        awk '/^render.first_frame_from_main_ms:/ {print $2}'
+        awk '/^render.menu_frame_from_main_ms:/ {print $2}'
 }
 bare_start() {
     dotnet "$out/render-ref/render-ref.dll" --draw-calls 1 --triangles 12 --seconds 0.01 --window "$window" $msaa |
@@ -73,7 +73,7 @@ for ((r = 1; r <= rounds; r++)); do
     bare=$(bare_start)
     host_ms=$(host_start)
     startup_ratios+="$(awk -v a="$host_ms" -v b="$bare" 'BEGIN {print a / b}') "
-    echo "# round $r start-up: host ${host_ms} ms, bare raylib ${bare} ms to the first frame" >&2
+    echo "# round $r start-up: host ${host_ms} ms to the menu, bare raylib ${bare} ms to its first frame" >&2
 done
 
 for scene in play menu; do

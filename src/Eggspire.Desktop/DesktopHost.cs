@@ -149,7 +149,7 @@ static class DesktopHost
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
         bool firstFrameShown, menuFrameShown, benchStarted, captured;
-        double firstFrameMs, firstFrameFromMainMs, menuFrameMs, benchStart;
+        double firstFrameMs, firstFrameFromMainMs, menuFrameMs, menuFrameFromMainMs, benchStart;
         Scene? joinedScene;
         bool panelOpened;
         long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart, benchReusedAtStart, benchRepaintedAtStart;
@@ -231,6 +231,7 @@ static class DesktopHost
             {
                 menuFrameShown = true;
                 menuFrameMs = SinceProcessStart();
+                menuFrameFromMainMs = Stopwatch.GetElapsedTime(MainStarted).TotalMilliseconds;
             }
             // The measurement starts with the first frame of what was loaded, not of the loading screen.
             if (!benchStarted && host.Scene.Name != LoadingScene.Name)
@@ -285,7 +286,11 @@ static class DesktopHost
             Figure("fps", benchFrames / elapsed, "fps");
             Figure("first_frame_ms", firstFrameMs, "ms");
             Figure("first_frame_from_main_ms", firstFrameFromMainMs, "ms");
-            if (menuFrameShown) Figure("menu_frame_ms", menuFrameMs, "ms");
+            if (menuFrameShown)
+            {
+                Figure("menu_frame_ms", menuFrameMs, "ms");
+                Figure("menu_frame_from_main_ms", menuFrameFromMainMs, "ms");
+            }
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
