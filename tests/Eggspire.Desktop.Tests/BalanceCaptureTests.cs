@@ -5,6 +5,7 @@ using Eggspire.Engine.Tests.Platform;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Content;
 using Eggspire.Game.Content.Screens;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Desktop.Tests;
 
@@ -65,7 +66,7 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
         return canvas.CanvasToScreen(new Vector2(world.X, world.Y));
     }
 
-    static void CheckPill(RgbImage image, UiRect box, Rgba fill, Vector2 outside, string what)
+    static void CheckPill(RgbImage image, UiRect box, Color fill, Vector2 outside, string what)
     {
         Assert.True(box.X >= 1 && box.Y >= 1 && box.XMax <= image.Width - 1 && box.YMax <= image.Height - 1,
             $"{what} at {box} is not clear of the edges of a {image.Width} × {image.Height} window");
@@ -76,7 +77,7 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
         Assert.True(Off(image, outside, fill) > 60, $"{what}: {Describe(image, outside)} at {outside}, outside it, is its colour");
     }
 
-    static int Off(RgbImage image, Vector2 at, Rgba colour)
+    static int Off(RgbImage image, Vector2 at, Color colour)
     {
         var (r, g, b) = image[(int)at.X, (int)at.Y];
         var (er, eg, eb, _) = colour.ToBytes();

@@ -72,7 +72,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         world.GetCamerasInDrawOrder(order);
         if (order.Count == 0)
         {
-            Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
+            Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
             DrawLayersBetween?.Invoke(float.NegativeInfinity, float.PositiveInfinity);
         }
         else
@@ -238,10 +238,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         {
             case CameraClear.Sky:
                 // The gradient itself goes in behind the opaque meshes (see DrawSky).
-                Raylib.ClearBackground(ToRaylib(light.SkyHorizon));
+                Raylib.ClearBackground(light.SkyHorizon.ToRaylib());
                 break;
             case CameraClear.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.backgroundColor));
+                Raylib.ClearBackground(camera.backgroundColor.ToRaylib());
                 break;
             case CameraClear.DepthOnly:
                 // glClear honours the colour mask: this clears depth and keeps the picture.
@@ -262,8 +262,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableBackfaceCulling();
-        var top = ToRaylib(light.SkyTop);
-        var horizon = ToRaylib(light.SkyHorizon);
+        var top = light.SkyTop.ToRaylib();
+        var horizon = light.SkyHorizon.ToRaylib();
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
         Rlgl.Vertex3f(-1f, 1f, 1f);
@@ -328,8 +328,6 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     static Vector4 Normalized(EngineColor c) =>
         new Vector4(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A)) / 255f;
 
-    public static RlColor ToRaylib(EngineColor c) =>
-        new(EngineColor.ToByte(c.R), EngineColor.ToByte(c.G), EngineColor.ToByte(c.B), EngineColor.ToByte(c.A));
 
     public void Dispose()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 using Image = Eggspire.Engine.Ui.Image;
 
@@ -13,10 +14,10 @@ internal sealed class CanvasDrawing
 {
     /// <summary>Every input of one item's drawing; two equal looks draw the same quads.</summary>
     readonly record struct Look(
-        Graphic Graphic, Matrix3x2 ToCanvas, UiRect Rect, Rgba Tint, UiRect Clip, Rgba Color,
+        Graphic Graphic, Matrix3x2 ToCanvas, UiRect Rect, Color Tint, UiRect Clip, Color Color,
         Picture? Picture, FillMethod FillMethod, FillOrigin FillOrigin, bool FillClockwise, float FillAmount,
         string? Text, float FontSize, TextAlign Alignment, bool Wrap, float LineSpacing,
-        float OutlineWidth, Rgba OutlineColor, Vector2 ShadowOffset, Rgba ShadowColor)
+        float OutlineWidth, Color OutlineColor, Vector2 ShadowOffset, Color ShadowColor)
     {
         public static Look Of(in UiDrawItem item) => item.Graphic switch
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 
 namespace Eggspire.Desktop.Ui;
@@ -10,17 +11,17 @@ namespace Eggspire.Desktop.Ui;
 /// </summary>
 internal sealed class IconArt
 {
-    static readonly Rgba DarkGold = Rgba.Hex("#D08A16");
-    static readonly Rgba Gold = Rgba.Hex("#FFC83A");
-    static readonly Rgba DeepGold = Rgba.Hex("#E2A61E");
-    static readonly Rgba Shine = new(1, 1, 1, 0.75f);
+    static readonly Color DarkGold = Color.FromHex("#D08A16");
+    static readonly Color Gold = Color.FromHex("#FFC83A");
+    static readonly Color DeepGold = Color.FromHex("#E2A61E");
+    static readonly Color Shine = new(1, 1, 1, 0.75f);
 
     readonly VectorPen pen;
     readonly Vector2[] outline = new Vector2[256], band = new Vector2[256];
 
     public IconArt(VectorPen pen) => this.pen = pen;
 
-    public void Draw(Icon icon, UiRect rect, Rgba color)
+    public void Draw(Icon icon, UiRect rect, Color color)
     {
         float half = Math.Min(rect.Width, rect.Height) * 0.5f;
         if (half <= 0) return;
@@ -71,13 +72,13 @@ internal sealed class IconArt
         }
     }
 
-    void Play(Rgba color)
+    void Play(Color color)
     {
         Span<Vector2> p = stackalloc Vector2[] { new(-0.42f, 0.64f), new(-0.42f, -0.64f), new(0.66f, 0) };
         RoundedPolygon(p, 0.12f, color, Shapes.Centroid(p));
     }
 
-    void Note(Rgba color)
+    void Note(Color color)
     {
         TiltedEllipse(new(-0.38f, -0.5f), new(0.27f, 0.2f), -20, color);
         TiltedEllipse(new(0.46f, -0.34f), new(0.27f, 0.2f), -20, color);
@@ -87,14 +88,14 @@ internal sealed class IconArt
         pen.Fill(beam, Shapes.Centroid(beam), color);
     }
 
-    void Speaker(Rgba color)
+    void Speaker(Color color)
     {
         Box(-0.8f, -0.26f, -0.42f, 0.26f, 0.06f, color);
         Span<Vector2> cone = stackalloc Vector2[] { new(-0.48f, -0.26f), new(-0.04f, -0.64f), new(-0.04f, 0.64f), new(-0.48f, 0.26f) };
         RoundedPolygon(cone, 0.06f, color, Shapes.Centroid(cone));
     }
 
-    void Star(Rgba color)
+    void Star(Color color)
     {
         Span<Vector2> p = stackalloc Vector2[10];
         for (int i = 0; i < 10; i++)
@@ -106,7 +107,7 @@ internal sealed class IconArt
         RoundedPolygon(p, 0.07f, color, new Vector2(0, -0.04f));
     }
 
-    void Question(Rgba color)
+    void Question(Color color)
     {
         var centre = new Vector2(0, 0.3f);
         const float r = 0.34f, width = 0.22f;
@@ -116,21 +117,21 @@ internal sealed class IconArt
         Circle(new(0.02f, -0.62f), 0.14f, color);
     }
 
-    void Bag(Rgba color)
+    void Bag(Color color)
     {
         Arc(new(0, 0.24f), 0.3f, 0.12f, -8, 188, color);
         Span<Vector2> body = stackalloc Vector2[] { new(-0.64f, -0.8f), new(0.64f, -0.8f), new(0.55f, 0.26f), new(-0.55f, 0.26f) };
         RoundedPolygon(body, 0.1f, color, Shapes.Centroid(body));
     }
 
-    void Egg(Rgba color)
+    void Egg(Color color)
     {
         EggShape(Vector2.Zero, 1f, DarkGold * color);
         EggShape(new(-0.05f, 0.05f), 0.88f, Gold * color);
         TiltedEllipse(new(-0.24f, 0.36f), new(0.1f, 0.18f), 25, Shine * color);
     }
 
-    void Coin(Rgba color)
+    void Coin(Color color)
     {
         Circle(Vector2.Zero, 0.96f, DarkGold * color);
         Circle(new(-0.02f, 0.02f), 0.82f, Gold * color);
@@ -139,7 +140,7 @@ internal sealed class IconArt
         Arc(Vector2.Zero, 0.72f, 0.07f, 105, 160, Shine * color);
     }
 
-    void Lock(Rgba color)
+    void Lock(Color color)
     {
         Arc(new(0, 0.12f), 0.36f, 0.17f, 0, 180, color);
         Box(-0.445f, -0.1f, -0.275f, 0.13f, 0, color);
@@ -150,7 +151,7 @@ internal sealed class IconArt
         Box(-0.05f, -0.6f, 0.05f, -0.32f, 0.03f, hole);
     }
 
-    void Share(Rgba color)
+    void Share(Color color)
     {
         var hub = new Vector2(-0.5f, 0);
         var top = new Vector2(0.5f, 0.58f);
@@ -162,7 +163,7 @@ internal sealed class IconArt
         Circle(bottom, 0.2f, color);
     }
 
-    void Video(Rgba color)
+    void Video(Color color)
     {
         Box(-0.84f, -0.46f, 0.3f, 0.46f, 0.14f, color);
         Span<Vector2> lens = stackalloc Vector2[] { new(0.22f, -0.08f), new(0.84f, -0.44f), new(0.84f, 0.44f), new(0.22f, 0.08f) };
@@ -170,7 +171,7 @@ internal sealed class IconArt
     }
 
     /// <summary>An arrow going round most of a circle, back to its start.</summary>
-    void Replay(Rgba color)
+    void Replay(Color color)
     {
         const float r = 0.58f, width = 0.2f;
         Arc(Vector2.Zero, r, width, 110, 395, color);
@@ -183,7 +184,7 @@ internal sealed class IconArt
     }
 
     /// <summary>A clock face with its hands at ten to two.</summary>
-    void Clock(Rgba color)
+    void Clock(Color color)
     {
         Arc(Vector2.Zero, 0.74f, 0.16f, 0, 360, color);
         Capsule(Vector2.Zero, Polar(90, 0.46f), 0.08f, color);
@@ -192,7 +193,7 @@ internal sealed class IconArt
     }
 
     /// <summary>Sixteen rays from the centre, each a thin wedge that widens outward.</summary>
-    void Sunburst(Rgba color)
+    void Sunburst(Color color)
     {
         const int rays = 16;
         Span<Vector2> wedge = stackalloc Vector2[3];
@@ -209,7 +210,7 @@ internal sealed class IconArt
     // ---- primitives, all in icon units ---------------------------------------------------------
 
     /// <summary>Two chevrons pointing up over a ground line: a jump and the air jump after it.</summary>
-    void Jump(Rgba color)
+    void Jump(Color color)
     {
         for (int i = 0; i < 2; i++)
         {
@@ -221,7 +222,7 @@ internal sealed class IconArt
     }
 
     /// <summary>A round bomb with its fuse lit.</summary>
-    void Bomb(Rgba color)
+    void Bomb(Color color)
     {
         Circle(new(-0.1f, -0.18f), 0.66f, color);
         Box(0.08f, 0.34f, 0.42f, 0.62f, 0.06f, color);
@@ -230,16 +231,16 @@ internal sealed class IconArt
         TiltedEllipse(new(-0.34f, 0.06f), new(0.12f, 0.2f), 35, Shine * color);
     }
 
-    void Box(float x0, float y0, float x1, float y1, float radius, Rgba color)
+    void Box(float x0, float y0, float x1, float y1, float radius, Color color)
     {
         var r = new UiRect(x0, y0, x1 - x0, y1 - y0);
         int n = Shapes.RoundedRect(outline, r, radius, radius > 0 ? Shapes.CornerSegments(radius, pen.Pixel) : 1);
         pen.Fill(outline.AsSpan(0, n), r.Center, color);
     }
 
-    void Circle(Vector2 centre, float radius, Rgba color) => TiltedEllipse(centre, new Vector2(radius), 0, color);
+    void Circle(Vector2 centre, float radius, Color color) => TiltedEllipse(centre, new Vector2(radius), 0, color);
 
-    void TiltedEllipse(Vector2 centre, Vector2 radii, float degrees, Rgba color)
+    void TiltedEllipse(Vector2 centre, Vector2 radii, float degrees, Color color)
     {
         int n = Shapes.Ellipse(outline, Vector2.Zero, radii, Shapes.EllipseCount(radii, pen.Pixel));
         var turn = Matrix3x2.CreateRotation(degrees * MathF.PI / 180f) * Matrix3x2.CreateTranslation(centre);
@@ -247,13 +248,13 @@ internal sealed class IconArt
         pen.Fill(outline.AsSpan(0, n), centre, color);
     }
 
-    void Capsule(Vector2 a, Vector2 b, float radius, Rgba color)
+    void Capsule(Vector2 a, Vector2 b, float radius, Color color)
     {
         int n = Shapes.Capsule(outline, a, b, radius, pen.Pixel);
         pen.Fill(outline.AsSpan(0, n), (a + b) * 0.5f, color);
     }
 
-    void Arc(Vector2 centre, float radius, float width, float fromDegrees, float toDegrees, Rgba color)
+    void Arc(Vector2 centre, float radius, float width, float fromDegrees, float toDegrees, Color color)
     {
         float from = fromDegrees * MathF.PI / 180f, to = toDegrees * MathF.PI / 180f;
         int n = Shapes.Arc(outline, band, centre, radius, width, from, to, pen.Pixel);
@@ -261,7 +262,7 @@ internal sealed class IconArt
         pen.FillBand(outline.AsSpan(0, n), band.AsSpan(0, n), closed, color);
     }
 
-    void EggShape(Vector2 offset, float scale, Rgba color)
+    void EggShape(Vector2 offset, float scale, Color color)
     {
         int n = Shapes.EllipseCount(new Vector2(0.9f * scale), pen.Pixel);
         for (int i = 0; i < n; i++)
@@ -275,7 +276,7 @@ internal sealed class IconArt
     }
 
     /// <summary>A polygon with every corner rounded to <paramref name="radius"/>.</summary>
-    void RoundedPolygon(ReadOnlySpan<Vector2> corners, float radius, Rgba color, Vector2 centre)
+    void RoundedPolygon(ReadOnlySpan<Vector2> corners, float radius, Color color, Vector2 centre)
     {
         int seg = Math.Max(2, Shapes.Segments(radius, pen.Pixel, 0.25f));
         int k = 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 
 namespace Eggspire.Desktop.Ui;
@@ -49,7 +50,7 @@ internal sealed class PictureArt
 
     readonly record struct Cut(FillMethod Method, FillOrigin Origin, bool Clockwise, float Amount, UiRect Whole);
 
-    void Shape(UiRect rect, float radius, bool round, Rgba color, Picture picture, Cut cut)
+    void Shape(UiRect rect, float radius, bool round, Color color, Picture picture, Cut cut)
     {
         float pixel = pen.Pixel;
         // Outlines that pair up (a border's two edges) take their point count from the same curve.
@@ -98,7 +99,7 @@ internal sealed class PictureArt
         return Shapes.RoundedRect(dst, r, radius, curve > 0 ? Shapes.CornerSegments(curve, pixel) : 1);
     }
 
-    void FillCut(ReadOnlySpan<Vector2> outline, Cut cut, Rgba color, float soft)
+    void FillCut(ReadOnlySpan<Vector2> outline, Cut cut, Color color, float soft)
     {
         if (cut.Method == FillMethod.None)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Eggspire.Engine.Ui;
 using Raylib_cs;
+using Color = Eggspire.Engine.Rendering.Color;
 
 namespace Eggspire.Desktop.Ui;
 
@@ -46,7 +47,7 @@ internal sealed class TextPainter
         Glyphs(text, layout, item.Rect, face, Vector2.Zero, text.color);
     }
 
-    void Glyphs(Text text, TextLayout layout, UiRect rect, FontFace face, Vector2 offset, Rgba color)
+    void Glyphs(Text text, TextLayout layout, UiRect rect, FontFace face, Vector2 offset, Color color)
     {
         var content = text.text;
         float size = text.fontSize;
@@ -56,7 +57,7 @@ internal sealed class TextPainter
         float em = size / metrics.BaseSize;
         float scale = size / face.BaseSize;
         var texel = new Vector2(1f / face.TextureSize.X, 1f / face.TextureSize.Y);
-        var c = pen.Color(color);
+        var c = pen.Ink(color);
         float pad = face.Padding;
 
         int row = (int)text.alignment / 3; // 0 top, 1 middle, 2 bottom

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Eggspire.Engine.Ui;
+using Eggspire.Desktop.Rendering;
 using Raylib_cs;
+using Color = Eggspire.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
 
 namespace Eggspire.Desktop.Ui;
 
@@ -14,7 +17,7 @@ namespace Eggspire.Desktop.Ui;
 internal sealed class VectorPen
 {
     Matrix3x2 toScreen = Matrix3x2.Identity;
-    Rgba tint = Rgba.White;
+    Color tint = Color.White;
     Vector2[] inner = new Vector2[256], outer = new Vector2[256], points = new Vector2[256], work = new Vector2[256];
 
     /// <summary>Where the quads go.</summary>
@@ -23,7 +26,7 @@ internal sealed class VectorPen
     /// <summary>Local units per window pixel under the current matrix.</summary>
     public float Pixel { get; private set; } = 1f;
 
-    public void Begin(Matrix3x2 localToScreen, Rgba tintValue)
+    public void Begin(Matrix3x2 localToScreen, Color tintValue)
     {
         toScreen = localToScreen;
         tint = tintValue;
@@ -33,7 +36,7 @@ internal sealed class VectorPen
 
     public Matrix3x2 Matrix => toScreen;
 
-    public Rgba Tint => tint;
+    public Color Tint => tint;
 
     /// <summary>Scratch space for building an outline of up to <paramref name="count"/> points.</summary>
     public Span<Vector2> Points(int count)
@@ -46,11 +49,11 @@ internal sealed class VectorPen
     /// Fills a polygon that every point of can be seen from <paramref name="center"/> (convex shapes,
     /// stars, a pie slice with its tip as the centre). <paramref name="soft"/> widens the fading edge, in local units.
     /// </summary>
-    public void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Rgba color, float soft = 0f)
+    public void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Color color, float soft = 0f)
     {
         int n = outline.Length;
         if (n < 3) return;
-        var c = Color(color);
+        var c = Ink(color);
         if (c.A == 0) return;
         Grow(n);
         float half = (Pixel + soft) * 0.5f;
@@ -87,11 +90,11 @@ internal sealed class VectorPen
     }
 
     /// <summary>Fills the band between two outlines of the same number of points (a ring, an arc), fading both edges.</summary>
-    public void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Rgba color)
+    public void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Color color)
     {
         int n = Math.Min(outside.Length, inside.Length);
         if (n < 2) return;
-        var c = Color(color);
+        var c = Ink(color);
         if (c.A == 0) return;
         var clear = c with { A = 0 };
         float half = Pixel * 0.5f;
@@ -115,7 +118,7 @@ internal sealed class VectorPen
     }
 
     /// <summary>Starts a run of glyphs from one atlas in one colour; <see cref="Glyph"/> adds each.</summary>
-    public void BeginGlyphs(uint texture, Color color)
+    public void BeginGlyphs(uint texture, RlColor color)
     {
         Target.SetTexture(texture);
         Target.SetColor(color);
@@ -132,17 +135,14 @@ internal sealed class VectorPen
         Target.SetTexCoord(uvMax.X, uvMin.Y); Target.Add(d.X, d.Y);
     }
 
-    public Color Color(Rgba color)
-    {
-        var (r, g, b, a) = (color * tint).ToBytes();
-        return new Color(r, g, b, a);
-    }
+    /// <summary>The colour as it goes down, under the pen's tint.</summary>
+    public RlColor Ink(Color color) => (color * tint).ToRaylib();
 
     Vector2 S(Vector2 local) => Vector2.Transform(local, toScreen);
 
     void Point(Vector2 p) => Target.Add(p.X, p.Y);
 
-    void SetColor(Color c) => Target.SetColor(c);
+    void SetColor(RlColor c) => Target.SetColor(c);
 
     /// <summary>Shapes sample raylib's plain white texture; text may have left a font atlas set.</summary>
     void BeginShapes() => Target.SetTexture(Rlgl.GetTextureIdDefault());

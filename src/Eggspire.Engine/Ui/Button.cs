@@ -1,3 +1,5 @@
+using Eggspire.Engine.Rendering;
+
 namespace Eggspire.Engine.Ui;
 
 /// <summary>
@@ -25,11 +27,11 @@ public sealed class Button : Behaviour, IPointerHandler
     /// <summary>Raised on each click, in the order the handlers were added.</summary>
     public event Action? onClick;
 
-    public Rgba pressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
+    public Color pressedTint { get; set; } = new(0.8f, 0.8f, 0.8f);
 
     public float pressedScale { get; set; } = 0.94f;
 
-    public Rgba disabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.55f);
+    public Color disabledTint { get; set; } = new(0.7f, 0.7f, 0.7f, 0.55f);
 
     /// <summary>True while a press that began on this button is held over it.</summary>
     public bool IsPressed => held && inside;
@@ -86,7 +88,7 @@ public sealed class Button : Behaviour, IPointerHandler
         }
         else
         {
-            rect.DrawTint = Rgba.White;
+            rect.DrawTint = Color.White;
             rect.DrawScale = 1f;
         }
     }

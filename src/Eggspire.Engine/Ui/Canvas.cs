@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -88,11 +89,11 @@ public sealed class Canvas : Behaviour
         }
 
         drawList.Clear();
-        Collect(Transform, Matrix3x2.Identity, Matrix3x2.Identity, Rgba.White, UiRect.Everything);
+        Collect(Transform, Matrix3x2.Identity, Matrix3x2.Identity, Color.White, UiRect.Everything);
         laidOutInFrame = OwnerOrNull?.Scene?.Host.Time.FrameCount ?? -1;
     }
 
-    void Collect(Transform t, Matrix3x2 parentDraw, Matrix3x2 parentHit, Rgba tint, UiRect clip)
+    void Collect(Transform t, Matrix3x2 parentDraw, Matrix3x2 parentHit, Color tint, UiRect clip)
     {
         var obj = t.Object;
         if (!obj.ActiveInHierarchy || obj.IsDestroying) return;

@@ -1,3 +1,5 @@
+using Eggspire.Engine.Rendering;
+
 namespace Eggspire.Engine.Ui;
 
 /// <summary>
@@ -7,7 +9,7 @@ namespace Eggspire.Engine.Ui;
 public abstract class Graphic : Behaviour
 {
     /// <summary>Colour and opacity.</summary>
-    public Rgba color { get; set; } = Rgba.White;
+    public Color color { get; set; } = Color.White;
 
     /// <summary>Opacity alone, the colour kept.</summary>
     public float opacity

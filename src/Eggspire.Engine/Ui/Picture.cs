@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -38,7 +39,7 @@ public sealed record Picture
 
     public float BorderWidth { get; init; }
 
-    public Rgba BorderColor { get; init; } = Rgba.White;
+    public Color BorderColor { get; init; } = Color.White;
 
     /// <summary>Width of the shadow's soft edge; 0 draws no shadow.</summary>
     public float ShadowBlur { get; init; }
@@ -46,7 +47,7 @@ public sealed record Picture
     /// <summary>Shadow offset, y up (a drop shadow has a negative y).</summary>
     public Vector2 ShadowOffset { get; init; }
 
-    public Rgba ShadowColor { get; init; } = new(0, 0, 0, 0.25f);
+    public Color ShadowColor { get; init; } = new(0, 0, 0, 0.25f);
 
     public static readonly Picture Rectangle = new() { Kind = PictureKind.Rectangle };
 
@@ -58,24 +59,24 @@ public sealed record Picture
     public static Picture Of(Icon icon) => icons[(int)icon];
 
     /// <summary>A rounded panel.</summary>
-    public static Picture Panel(float cornerRadius, float borderWidth = 0, Rgba? borderColor = null, float shadowBlur = 0,
-        Vector2? shadowOffset = null, Rgba? shadowColor = null) => new()
+    public static Picture Panel(float cornerRadius, float borderWidth = 0, Color? borderColor = null, float shadowBlur = 0,
+        Vector2? shadowOffset = null, Color? shadowColor = null) => new()
     {
         Kind = PictureKind.Panel,
         CornerRadius = cornerRadius,
         BorderWidth = borderWidth,
-        BorderColor = borderColor ?? Rgba.White,
+        BorderColor = borderColor ?? Color.White,
         ShadowBlur = shadowBlur,
         ShadowOffset = shadowOffset ?? new Vector2(0, -shadowBlur * 0.4f),
-        ShadowColor = shadowColor ?? new Rgba(0, 0, 0, 0.25f),
+        ShadowColor = shadowColor ?? new Color(0, 0, 0, 0.25f),
     };
 
     /// <summary>A disc with an optional ring and shadow.</summary>
-    public static Picture Disc(float borderWidth = 0, Rgba? borderColor = null, float shadowBlur = 0, Vector2? shadowOffset = null) => new()
+    public static Picture Disc(float borderWidth = 0, Color? borderColor = null, float shadowBlur = 0, Vector2? shadowOffset = null) => new()
     {
         Kind = PictureKind.Circle,
         BorderWidth = borderWidth,
-        BorderColor = borderColor ?? Rgba.White,
+        BorderColor = borderColor ?? Color.White,
         ShadowBlur = shadowBlur,
         ShadowOffset = shadowOffset ?? new Vector2(0, -shadowBlur * 0.4f),
     };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -108,7 +109,7 @@ public sealed class RectTransform : Component
     public float DrawScale { get; set; } = 1f;
 
     /// <summary>Draw-only tint of this object and everything under it, for a control's pressed or disabled look.</summary>
-    public Rgba DrawTint { get; set; } = Rgba.White;
+    public Color DrawTint { get; set; } = Color.White;
 
     /// <summary>Puts both anchors on one point of the parent.</summary>
     public void SetAnchors(Vector2 anchor)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -32,10 +33,10 @@ public sealed class Text : Graphic
     /// <summary>Width of an outline around the letters, in canvas units; 0 draws none.</summary>
     public float outlineWidth { get; set; }
 
-    public Rgba outlineColor { get; set; } = Rgba.Black;
+    public Color outlineColor { get; set; } = Color.Black;
 
     /// <summary>Offset of a drop shadow in canvas units (y up); zero draws none.</summary>
     public Vector2 shadowOffset { get; set; }
 
-    public Rgba shadowColor { get; set; } = new(0, 0, 0, 0.35f);
+    public Color shadowColor { get; set; } = new(0, 0, 0, 0.35f);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -36,7 +37,7 @@ public static class UiBuild
         return rect;
     }
 
-    public static Image Image(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture picture, Rgba color)
+    public static Image Image(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture picture, Color color)
     {
         var image = Rect(parent, name, anchor, position, size).Object.AddComponent(new Image());
         image.picture = picture;
@@ -45,7 +46,7 @@ public static class UiBuild
     }
 
     public static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string text, float fontSize,
-        Rgba color, TextAlign alignment = TextAlign.Center)
+        Color color, TextAlign alignment = TextAlign.Center)
     {
         var label = Rect(parent, name, anchor, position, size).Object.AddComponent(new Text());
         label.text = text;
@@ -56,12 +57,12 @@ public static class UiBuild
     }
 
     /// <summary>A button on an image, with an optional centred label.</summary>
-    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture picture, Rgba color,
-        string? label = null, float fontSize = 56, Rgba? labelColor = null)
+    public static Button Button(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Picture picture, Color color,
+        string? label = null, float fontSize = 56, Color? labelColor = null)
     {
         var image = Image(parent, name, anchor, position, size, picture, color);
         var button = image.Object.AddComponent(new Button());
-        if (label != null) Label(image.Object, "Label", Anchors.Center, Vector2.Zero, size, label, fontSize, labelColor ?? Rgba.White);
+        if (label != null) Label(image.Object, "Label", Anchors.Center, Vector2.Zero, size, label, fontSize, labelColor ?? Color.White);
         return button;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Ui;
 
@@ -17,7 +18,7 @@ public struct UiDrawItem
     public UiRect Rect;
 
     /// <summary>Draw-only tint inherited from the controls above it.</summary>
-    public Rgba Tint;
+    public Color Tint;
 
     /// <summary>Canvas-space clip from the masks above it (<see cref="UiRect.Everything"/> when none).</summary>
     public UiRect Clip;

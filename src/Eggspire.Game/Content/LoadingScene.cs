@@ -31,7 +31,7 @@ public static class LoadingScene
         var cam = camera.AddComponent(new Camera { fieldOfView = 30f, farClipPlane = 60f, clearFlags = CameraClear.Sky });
 
         var canvas = UiBuild.Canvas("Canvas").Object;
-        var title = UiBuild.Label(canvas, "Title", Anchors.Top, new Vector2(0, -300), new Vector2(1000, 240), GameInfo.Title, 200, Rgba.White);
+        var title = UiBuild.Label(canvas, "Title", Anchors.Top, new Vector2(0, -300), new Vector2(1000, 240), GameInfo.Title, 200, Color.White);
         title.Rect!.AnchorOnLayout();
         title.outlineWidth = 10;
         title.outlineColor = GameUi.Navy;
@@ -42,7 +42,7 @@ public static class LoadingScene
         shadow.Rect!.AnchorOnLayout();
         shadow.raycastTarget = false;
 
-        var track = UiBuild.Image(canvas, "Loading Track", Anchors.Bottom, new Vector2(0, 420), new Vector2(760, 84), Picture.Panel(42, borderWidth: 8, borderColor: Rgba.White), GameUi.Navy.WithAlpha(0.22f));
+        var track = UiBuild.Image(canvas, "Loading Track", Anchors.Bottom, new Vector2(0, 420), new Vector2(760, 84), Picture.Panel(42, borderWidth: 8, borderColor: Color.White), GameUi.Navy.WithAlpha(0.22f));
         track.Rect!.AnchorOnLayout();
         track.raycastTarget = false;
         var bar = UiBuild.Stretch(track.Object, "Loading Bar", inset: 14).Object.AddComponent(new Image { picture = Picture.Panel(28), color = GameUi.Mint });
@@ -83,7 +83,7 @@ public static class LoadingScene
         var text = UiBuild.Label(card.Object, "Text", Anchors.Center, new Vector2(0, 60), new Vector2(800, 500), "", 60, GameUi.Navy);
         text.wrap = true;
         text.shadowOffset = Vector2.Zero;
-        var quit = UiBuild.Button(card.Object, "Quit", Anchors.Bottom, new Vector2(0, 150), new Vector2(460, 160), GameUi.Pill, GameUi.Coral, "Quit", 80, Rgba.White);
+        var quit = UiBuild.Button(card.Object, "Quit", Anchors.Bottom, new Vector2(0, 150), new Vector2(460, 160), GameUi.Pill, GameUi.Coral, "Quit", 80, Color.White);
         quit.pressedScale = 0.94f;
         var keys = UiBuild.Label(quit.Object, "Key", Anchors.Bottom, new Vector2(0, -66), new Vector2(360, 62), "Enter or Esc", 60, GameUi.Navy.WithAlpha(0.7f));
         keys.shadowOffset = Vector2.Zero;

@@ -210,7 +210,7 @@ sealed class HouseAdsScreen : Behaviour
         tag.shadowOffset = Vector2.Zero;
         var close = UiBuild.Button(c, "Close", Anchors.TopRight, new Vector2(-34, -34), new Vector2(112, 112), GameUi.Ball, GameUi.Coral);
         close.pressedScale = 0.9f;
-        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(56, 56), Picture.Of(Icon.Close), Rgba.White).raycastTarget = false;
+        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(56, 56), Picture.Of(Icon.Close), Color.White).raycastTarget = false;
         close.onClick += () => Close(completed: false);
         CloseControl = close;
         return c;
@@ -321,7 +321,7 @@ sealed class HouseAdsScreen : Behaviour
         int number = NextCharacter();
         var look = CharacterLooks.Of(number);
         bannerIcon.picture = Picture.Circle;
-        bannerIcon.color = new Rgba(look.Body.R, look.Body.G, look.Body.B);
+        bannerIcon.color = new Color(look.Body.R, look.Body.G, look.Body.B);
         bannerText.text = Owned(number) ? $"You have {look.Name}!" : $"Meet {look.Name} in the shop";
     }
 

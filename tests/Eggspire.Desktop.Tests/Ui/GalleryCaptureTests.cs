@@ -69,7 +69,7 @@ public class GalleryCaptureTests
     }
 
     /// <summary>Checks the pixel at a point of an object's rectangle (fractions of its size from the lower left).</summary>
-    static void AssertColourAt(Raylib_cs.Image shot, Canvas canvas, GameHost host, string objectName, Vector2 at, Rgba expected)
+    static void AssertColourAt(Raylib_cs.Image shot, Canvas canvas, GameHost host, string objectName, Vector2 at, Engine.Rendering.Color expected)
     {
         var rect = host.Scene.Find(objectName)!.GetComponent<RectTransform>()!;
         var local = rect.rect;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Tests.Ui;
 
@@ -121,14 +122,14 @@ public class PointerTests
 
         ui.Input.PointerMove(inside + new Vector2(0, 300));
         ui.Host.RunFrames(1);
-        Assert.Equal(Rgba.White, rect.DrawTint);
+        Assert.Equal(Color.White, rect.DrawTint);
 
         ui.Input.PointerMove(inside);
         ui.Host.RunFrames(1);
         ui.Input.PointerUp(inside);
         ui.Host.RunFrames(1);
         Assert.Equal(1, clicks);
-        Assert.Equal(Rgba.White, rect.DrawTint);
+        Assert.Equal(Color.White, rect.DrawTint);
         Assert.Equal(1f, rect.DrawScale);
 
         button.interactable = false;

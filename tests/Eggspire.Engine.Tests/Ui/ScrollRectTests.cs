@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Tests.Ui;
 
@@ -17,7 +18,7 @@ public class ScrollRectTests
         {
             Ui = new UiFixture(screen);
             var view = Ui.Image("view", Anchors.Center, Vector2.Zero, new Vector2(1000, 400));
-            view.color = Rgba.Clear; // invisible, but it catches drags between the slots
+            view.color = Color.Clear; // invisible, but it catches drags between the slots
             Content = Ui.Rect("content", Anchors.Center, Vector2.Zero, new Vector2(3000, 400), view.Object);
             Slot = Ui.Button("slot", Anchors.Center, Vector2.Zero, new Vector2(250, 250), () => Clicks++, Content.Object);
             View = view.Object.AddComponent(new ScrollRect { content = Content });

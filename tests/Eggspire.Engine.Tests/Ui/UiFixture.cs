@@ -2,6 +2,7 @@ using System.Numerics;
 using Eggspire.Engine;
 using Eggspire.Engine.Input;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Engine.Tests.Ui;
 
@@ -36,11 +37,11 @@ public sealed class UiFixture
         UiBuild.Rect(parent ?? Canvas.Object, name, anchor, position, size);
 
     public Image Image(string name, Vector2 anchor, Vector2 position, Vector2 size, SceneObject? parent = null) =>
-        UiBuild.Image(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Rgba.White);
+        UiBuild.Image(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Color.White);
 
     public Button Button(string name, Vector2 anchor, Vector2 position, Vector2 size, Action onClick, SceneObject? parent = null)
     {
-        var button = UiBuild.Button(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Rgba.White);
+        var button = UiBuild.Button(parent ?? Canvas.Object, name, anchor, position, size, Picture.Rectangle, Color.White);
         button.onClick += onClick;
         return button;
     }

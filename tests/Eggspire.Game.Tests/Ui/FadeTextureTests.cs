@@ -1,12 +1,13 @@
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Tests.Ui;
 
 public class FadeTextureTests
 {
-    static readonly Rgba Tint = new(0.2f, 0.4f, 0.6f);
+    static readonly Color Tint = new(0.2f, 0.4f, 0.6f);
 
     readonly GameHost host;
 

@@ -4,6 +4,7 @@ using Eggspire.Engine;
 using Eggspire.Engine.Animation;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Galleries;
 
@@ -16,14 +17,14 @@ public static class UiGalleryScene
 {
     public const string Name = "ui-gallery";
 
-    public static readonly Rgba Sky = Rgba.Hex("#BDE7FF");
-    public static readonly Rgba Pink = Rgba.Hex("#FF9EBB");
-    public static readonly Rgba Mint = Rgba.Hex("#8EE3C8");
-    public static readonly Rgba Lemon = Rgba.Hex("#FFE072");
-    public static readonly Rgba Navy = Rgba.Hex("#2E3A59");
-    public static readonly Rgba Orange = Rgba.Hex("#FF8A3D");
-    public static readonly Rgba Violet = Rgba.Hex("#9B7BFF");
-    public static readonly Rgba Leaf = Rgba.Hex("#5BCB6B");
+    public static readonly Color Sky = Color.FromHex("#BDE7FF");
+    public static readonly Color Pink = Color.FromHex("#FF9EBB");
+    public static readonly Color Mint = Color.FromHex("#8EE3C8");
+    public static readonly Color Lemon = Color.FromHex("#FFE072");
+    public static readonly Color Navy = Color.FromHex("#2E3A59");
+    public static readonly Color Orange = Color.FromHex("#FF8A3D");
+    public static readonly Color Violet = Color.FromHex("#9B7BFF");
+    public static readonly Color Leaf = Color.FromHex("#5BCB6B");
 
     /// <summary>The page's size in canvas units; it is scaled down to fit windows that are smaller or wider.</summary>
     public static readonly Vector2 PageSize = new(1040, 2200);
@@ -46,7 +47,7 @@ public static class UiGalleryScene
         page.Object.AddComponent(new FitToCanvas { canvas = canvas });
         var p = page.Object;
 
-        UiBuild.Label(p, "Title", Anchors.Top, new(0, -10), new(1000, 130), "Eggspire UI", 104, Rgba.White).outlineWidth = 6;
+        UiBuild.Label(p, "Title", Anchors.Top, new(0, -10), new(1000, 130), "Eggspire UI", 104, Color.White).outlineWidth = 6;
         p.FindChild("Title")!.GetComponent<Text>()!.outlineColor = Navy;
 
         Panels(p);
@@ -60,7 +61,7 @@ public static class UiGalleryScene
 
     static void Panels(SceneObject page)
     {
-        (string Name, Rgba Color, float X)[] panels = { ("PanelPink", Pink, -340), ("PanelMint", Mint, 0), ("PanelLemon", Lemon, 340) };
+        (string Name, Color Color, float X)[] panels = { ("PanelPink", Pink, -340), ("PanelMint", Mint, 0), ("PanelLemon", Lemon, 340) };
         foreach (var (name, color, x) in panels)
         {
             var panel = UiBuild.Image(page, name, Anchors.Top, new(x, -160), new(300, 210), PanelLook, color);
@@ -75,10 +76,10 @@ public static class UiGalleryScene
         for (int i = 0; i < icons.Length; i++)
         {
             int row = i / 4, column = i % 4;
-            var disc = UiBuild.Image(page, "Disc." + icons[i], Anchors.Top, new(-375 + column * 250, -400 - row * 135), new(118, 118), DiscLook, Rgba.White);
+            var disc = UiBuild.Image(page, "Disc." + icons[i], Anchors.Top, new(-375 + column * 250, -400 - row * 135), new(118, 118), DiscLook, Color.White);
             disc.raycastTarget = false;
             // The egg and the coin keep their own gold; the rest take the ink colour.
-            var ink = icons[i] is Icon.GoldenEgg or Icon.Coin ? Rgba.White : Navy;
+            var ink = icons[i] is Icon.GoldenEgg or Icon.Coin ? Color.White : Navy;
             var icon = UiBuild.Image(disc.Object, "Icon." + icons[i], Anchors.Center, Vector2.Zero, new(78, 78), Picture.Of(icons[i]), ink);
             icon.raycastTarget = false;
             if (icons[i] == Icon.Star) icon.Object.AddComponent(Pulse());
@@ -108,7 +109,7 @@ public static class UiGalleryScene
             button.onClick += () => speaker.PlayOneShot(sound(Sounds()));
         }
         var toggle = UiBuild.Button(page, "Sound.Music", Anchors.Top, new(390, -1120), new(180, 110), ButtonLook, Violet);
-        var icon = UiBuild.Image(toggle.Object, "Icon", Anchors.Center, Vector2.Zero, new(70, 70), Picture.Of(Icon.MusicOn), Rgba.White);
+        var icon = UiBuild.Image(toggle.Object, "Icon", Anchors.Center, Vector2.Zero, new(70, 70), Picture.Of(Icon.MusicOn), Color.White);
         icon.raycastTarget = false;
         toggle.onClick += () =>
         {
@@ -124,14 +125,14 @@ public static class UiGalleryScene
 
     static void Fills(SceneObject page)
     {
-        var track = UiBuild.Image(page, "BarTrack", Anchors.Top, new(-150, -1290), new(640, 70), Picture.Panel(35, 6, Navy), Rgba.White);
+        var track = UiBuild.Image(page, "BarTrack", Anchors.Top, new(-150, -1290), new(640, 70), Picture.Panel(35, 6, Navy), Color.White);
         track.raycastTarget = false;
         var bar = UiBuild.Image(track.Object, "BarFill", Anchors.Center, Vector2.Zero, new(628, 58), Picture.Panel(29), Leaf);
         bar.fillMethod = FillMethod.Horizontal;
         bar.raycastTarget = false;
         bar.Object.AddComponent(new FillSweep { period = 3f });
 
-        var tallTrack = UiBuild.Image(page, "FillVerticalTrack", Anchors.Top, new(250, -1270), new(70, 170), Picture.Panel(35, 6, Navy), Rgba.White);
+        var tallTrack = UiBuild.Image(page, "FillVerticalTrack", Anchors.Top, new(250, -1270), new(70, 170), Picture.Panel(35, 6, Navy), Color.White);
         tallTrack.raycastTarget = false;
         var tall = UiBuild.Image(tallTrack.Object, "FillVertical", Anchors.Center, Vector2.Zero, new(70, 170), Picture.Panel(35, 6, Navy), Lemon);
         tall.fillMethod = FillMethod.Vertical;
@@ -139,7 +140,7 @@ public static class UiGalleryScene
         tall.raycastTarget = false;
         tall.Object.AddComponent(new FillSweep { period = 2.2f });
 
-        var clockFace = UiBuild.Image(page, "FillRadialTrack", Anchors.Top, new(400, -1270), new(170, 170), Picture.Disc(8, Navy), Rgba.White);
+        var clockFace = UiBuild.Image(page, "FillRadialTrack", Anchors.Top, new(400, -1270), new(170, 170), Picture.Disc(8, Navy), Color.White);
         clockFace.raycastTarget = false;
         var clock = UiBuild.Image(clockFace.Object, "FillRadial", Anchors.Center, Vector2.Zero, new(170, 170), Picture.Disc(8, Navy), Pink);
         clock.fillMethod = FillMethod.Radial;
@@ -150,10 +151,10 @@ public static class UiGalleryScene
 
     static void Strip(SceneObject page)
     {
-        var window = UiBuild.Image(page, "StripWindow", Anchors.Top, new(0, -1480), new(1000, 220), Picture.Panel(50), new Rgba(1, 1, 1, 0.55f));
+        var window = UiBuild.Image(page, "StripWindow", Anchors.Top, new(0, -1480), new(1000, 220), Picture.Panel(50), new Color(1, 1, 1, 0.55f));
         window.Object.AddComponent(new RectMask());
         var content = UiBuild.Rect(window.Object, "StripContent", Anchors.Left, Vector2.Zero, new(13 * 190, 220));
-        Rgba[] colors = { Pink, Mint, Lemon, Orange, Violet, Leaf };
+        Color[] colors = { Pink, Mint, Lemon, Orange, Violet, Leaf };
         for (int i = 0; i < 13; i++)
         {
             var slot = UiBuild.Button(content.Object, "Button" + (i + 1), Anchors.Left, new(25 + i * 190, 0), new(160, 160), DiscLook,
@@ -170,7 +171,7 @@ public static class UiGalleryScene
         medium.shadowOffset = new Vector2(3, -4);
         var large = UiBuild.Label(page, "Text84", Anchors.Top, new(0, -1870), new(1000, 100), "Large 84 →", 84, Orange, TextAlign.Right);
         large.outlineWidth = 4;
-        large.outlineColor = Rgba.White;
+        large.outlineColor = Color.White;
         var paragraph = UiBuild.Label(page, "Paragraph", Anchors.Top, new(0, -1990), new(1000, 190),
             "A wrapped paragraph: the egg runs on the outside of a sinking, turning tower. Tap to jump, and tap again while falling to jump once more in the air.",
             34, Navy, TextAlign.TopLeft);

@@ -4,6 +4,7 @@ using Eggspire.Engine.Animation;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Screens;
 
@@ -18,18 +19,18 @@ namespace Eggspire.Game.Content.Screens;
 /// </summary>
 public sealed class GameUi
 {
-    public static readonly Rgba Navy = Rgba.Hex("#2E3A59");
-    public static readonly Rgba Cream = Rgba.Hex("#FFF8EC");
-    public static readonly Rgba Sunny = Rgba.Hex("#FFC93C");
-    public static readonly Rgba Coral = Rgba.Hex("#FF7A59");
-    public static readonly Rgba Mint = Rgba.Hex("#8EE3C8");
+    public static readonly Color Navy = Color.FromHex("#2E3A59");
+    public static readonly Color Cream = Color.FromHex("#FFF8EC");
+    public static readonly Color Sunny = Color.FromHex("#FFC93C");
+    public static readonly Color Coral = Color.FromHex("#FF7A59");
+    public static readonly Color Mint = Color.FromHex("#8EE3C8");
 
     /// <summary>Opacity approach rate of the game-over panel: in and out within about half a second.</summary>
     public const float GameOverFadeRate = 8f;
 
-    internal static readonly Picture Pill = Picture.Panel(54, borderWidth: 6, borderColor: Rgba.White, shadowBlur: 18, shadowOffset: new Vector2(0, -6));
-    internal static readonly Picture Card = Picture.Panel(56, borderWidth: 8, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
-    internal static readonly Picture Ball = Picture.Disc(borderWidth: 12, borderColor: Rgba.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
+    internal static readonly Picture Pill = Picture.Panel(54, borderWidth: 6, borderColor: Color.White, shadowBlur: 18, shadowOffset: new Vector2(0, -6));
+    internal static readonly Picture Card = Picture.Panel(56, borderWidth: 8, borderColor: Color.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
+    internal static readonly Picture Ball = Picture.Disc(borderWidth: 12, borderColor: Color.White, shadowBlur: 30, shadowOffset: new Vector2(0, -10));
 
     public required SceneObject Canvas { get; init; }
     public required SceneObject ScorePanel { get; init; }
@@ -62,20 +63,20 @@ public sealed class GameUi
         var score = EdgeBar(canvas, "Score Panel", Anchors.Top, new Vector2(0, -40), inset: 40, height: 150).Object;
         var (coins, coinIcon) = Balance(score, "Coins", Anchors.Left, new Vector2(10, 0), 340, Icon.Coin, Sunny);
         var (eggs, _) = Balance(score, "Golden Eggs", Anchors.Right, new Vector2(-10, 0), 340, Icon.GoldenEgg, Mint);
-        var distance = UiBuild.Label(score, "Distance", Anchors.Top, new Vector2(0, 4), new Vector2(300, 100), MetreLabels.Of(0), 92, Rgba.White);
+        var distance = UiBuild.Label(score, "Distance", Anchors.Top, new Vector2(0, 4), new Vector2(300, 100), MetreLabels.Of(0), 92, Color.White);
         distance.outlineWidth = 7;
         distance.outlineColor = Navy;
         var bestRow = UiBuild.Rect(score, "Best", Anchors.Bottom, new Vector2(0, -6), new Vector2(300, 64)).Object;
         UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(36, 0), new Vector2(52, 52), Picture.Of(Icon.Star), Sunny).raycastTarget = false;
-        var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(96, 0), new Vector2(190, 64), MetreLabels.Of(0), 60, Rgba.White, TextAlign.Left);
+        var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(96, 0), new Vector2(190, 64), MetreLabels.Of(0), 60, Color.White, TextAlign.Left);
         best.outlineWidth = 5;
         best.outlineColor = Navy;
 
         var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330), Ball, Coral);
         play.GetComponent<RectTransform>()!.AnchorOnLayout();
         play.pressedScale = 0.92f;
-        UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Rgba.White).raycastTarget = false;
-        var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Rgba.White);
+        UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Color.White).raycastTarget = false;
+        var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Color.White);
         title.outlineWidth = 10;
         title.outlineColor = Navy;
         title.shadowOffset = new Vector2(0, -10);
@@ -149,7 +150,7 @@ public sealed class GameUi
 
         var proceed = UiBuild.Button(panel, "Continue", Anchors.Center, new Vector2(-95, -165), new Vector2(540, 170), Pill, Mint);
         proceed.pressedScale = 0.94f;
-        UiBuild.Image(proceed.Object, "Egg", Anchors.Left, new Vector2(30, 0), new Vector2(110, 110), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
+        UiBuild.Image(proceed.Object, "Egg", Anchors.Left, new Vector2(30, 0), new Vector2(110, 110), Picture.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
         var proceedLabel = UiBuild.Label(proceed.Object, "Label", Anchors.Right, new Vector2(-36, 4), new Vector2(370, 120), "Continue", 78, Navy);
         proceedLabel.shadowOffset = Vector2.Zero;
         Caption(proceed.Object, "Enter");
@@ -166,8 +167,8 @@ public sealed class GameUi
 
         var reset = UiBuild.Button(panel, "Reset", Anchors.Center, new Vector2(0, -390), new Vector2(460, 150), Pill, Coral);
         reset.pressedScale = 0.94f;
-        UiBuild.Image(reset.Object, "Replay", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96), Picture.Of(Icon.Replay), Rgba.White).raycastTarget = false;
-        var resetLabel = UiBuild.Label(reset.Object, "Label", Anchors.Right, new Vector2(-40, 4), new Vector2(300, 110), "Restart", 74, Rgba.White);
+        UiBuild.Image(reset.Object, "Replay", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96), Picture.Of(Icon.Replay), Color.White).raycastTarget = false;
+        var resetLabel = UiBuild.Label(reset.Object, "Label", Anchors.Right, new Vector2(-40, 4), new Vector2(300, 110), "Restart", 74, Color.White);
         resetLabel.shadowOffset = Vector2.Zero;
         Caption(reset.Object, "Esc");
 
@@ -205,11 +206,11 @@ public sealed class GameUi
     }
 
     /// <summary>A pill with an icon and a number label; returns the label and the icon.</summary>
-    static (Text Label, RectTransform Icon) Balance(SceneObject parent, string name, Vector2 anchor, Vector2 position, float width, Icon icon, Rgba color)
+    static (Text Label, RectTransform Icon) Balance(SceneObject parent, string name, Vector2 anchor, Vector2 position, float width, Icon icon, Color color)
     {
         var pill = UiBuild.Image(parent, name, anchor, position, new Vector2(width, 130), Pill, color);
         pill.raycastTarget = false;
-        var image = UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(16, 0), new Vector2(110, 110), Picture.Of(icon), Rgba.White);
+        var image = UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(16, 0), new Vector2(110, 110), Picture.Of(icon), Color.White);
         image.raycastTarget = false;
         var label = UiBuild.Label(pill.Object, "Value", Anchors.Right, new Vector2(-30, 0), new Vector2(width - 150, 110), "0", 84, Navy, TextAlign.Right);
         label.shadowOffset = Vector2.Zero;

@@ -3,6 +3,7 @@ using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Content.Credits;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Screens;
 
@@ -52,12 +53,12 @@ public sealed class InfoScreens
     static ScrollLimit CreditsView(SceneObject card, Notices notices)
     {
         var view = UiBuild.Rect(card, "View", Anchors.Top, new Vector2(0, -210), new Vector2(ColumnWidth + 40, ViewHeight));
-        view.Object.AddComponent(new Image { color = Rgba.White.WithAlpha(0f), raycastTarget = true });
+        view.Object.AddComponent(new Image { color = Color.White.WithAlpha(0f), raycastTarget = true });
         view.Object.AddComponent<RectMask>();
         var content = UiBuild.Rect(view.Object, "Column", Anchors.Top, Vector2.Zero, new Vector2(ColumnWidth, 100));
 
         float y = -10;
-        void Line(string text, float size, Rgba color, float gapAfter)
+        void Line(string text, float size, Color color, float gapAfter)
         {
             // Lines break at spaces to fit the column; a wide glyph is about 0.56 of the size.
             int perLine = Math.Max(1, (int)(ColumnWidth / (size * 0.56f)));
@@ -85,14 +86,14 @@ public sealed class InfoScreens
         return view.Object.AddComponent(new ScrollLimit { view = view, content = content });
     }
 
-    static readonly (Icon Icon, Rgba Tint, string Badge, string Text)[] HowToRows =
+    static readonly (Icon Icon, Color Tint, string Badge, string Text)[] HowToRows =
     [
         (Icon.Jump, GameUi.Navy, "", "Click or press Space to jump, and again in the air."),
-        (Icon.Coin, Rgba.White, "+1", "A coin adds one."),
-        (Icon.Coin, Rgba.White, "+10", "A big coin adds ten."),
-        (Icon.Coin, new Rgba(0.55f, 0.3f, 0.35f), "-10", "A bad coin takes ten, or all at 20 or fewer."),
+        (Icon.Coin, Color.White, "+1", "A coin adds one."),
+        (Icon.Coin, Color.White, "+10", "A big coin adds ten."),
+        (Icon.Coin, new Color(0.55f, 0.3f, 0.35f), "-10", "A bad coin takes ten, or all at 20 or fewer."),
         (Icon.Bomb, GameUi.Navy, "", "Bombs, fire, spikes, doors, eyes and ghosts end the run."),
-        (Icon.GoldenEgg, Rgba.White, "", "After a fall, a golden egg lets you carry on."),
+        (Icon.GoldenEgg, Color.White, "", "After a fall, a golden egg lets you carry on."),
         (Icon.ShopBag, GameUi.Coral, "", "Coins unlock eggs in the shop, each with 10 golden eggs."),
     ];
 
@@ -108,7 +109,7 @@ public sealed class InfoScreens
             {
                 var b = UiBuild.Label(row, "Badge", Anchors.Left, new Vector2(70, -50), new Vector2(110, 60), badge, 60, GameUi.Coral);
                 b.outlineWidth = 6;
-                b.outlineColor = Rgba.White;
+                b.outlineColor = Color.White;
                 b.shadowOffset = Vector2.Zero;
             }
             var label = UiBuild.Label(row, "Text", Anchors.Left, new Vector2(170, 0), new Vector2(700, height - 14), text, 60, GameUi.Navy, TextAlign.Left);

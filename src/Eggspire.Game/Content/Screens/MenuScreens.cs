@@ -6,6 +6,7 @@ using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Shop;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Screens;
 
@@ -106,17 +107,17 @@ public sealed class MenuScreens
         // Opposite the gear, clear of the hint line under the play control.
         var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, GearPosition.Y + 10), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
         spend.GetComponent<RectTransform>()!.AnchorOnLayout(across: false);
-        UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Rgba.White).raycastTarget = false;
+        UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Color.White).raycastTarget = false;
         var price = UiBuild.Label(spend.Object, "Price", Anchors.Left, new Vector2(110, 0), new Vector2(110, 100), "100", 60, GameUi.Navy);
         price.shadowOffset = Vector2.Zero;
-        UiBuild.Image(spend.Object, "Egg", Anchors.Right, new Vector2(-14, 0), new Vector2(80, 80), Picture.Of(Icon.GoldenEgg), Rgba.White).raycastTarget = false;
+        UiBuild.Image(spend.Object, "Egg", Anchors.Right, new Vector2(-14, 0), new Vector2(80, 80), Picture.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
         spend.Object.SetActive(false);
 
         // On the game-over panel: shown with it, so their animators are ready whenever it is up.
         var over = ui.GameOverPanel;
         var top = UiBuild.Image(over, "Top Panel", Anchors.Top, TopPanelOut, new Vector2(900, 190), GameUi.Pill, GameUi.Coral);
         top.raycastTarget = false;
-        var banner = UiBuild.Label(top.Object, "Title", Anchors.Center, Vector2.Zero, new Vector2(860, 170), GameInfo.Title, 110, Rgba.White);
+        var banner = UiBuild.Label(top.Object, "Title", Anchors.Center, Vector2.Zero, new Vector2(860, 170), GameInfo.Title, 110, Color.White);
         banner.outlineWidth = 8;
         banner.outlineColor = GameUi.Navy;
         var topPanel = top.Object.AddComponent(SlideAnimator("Top Panel", TopPanelIn, TopPanelOut, "Panel_Down", "Panel_Up", AnimatorUpdateMode.Scaled, enterShown: false));
@@ -190,13 +191,13 @@ public sealed class MenuScreens
     static readonly Vector2 TopPanelOut = new(0, 760);
 
     /// <summary>A settings button: folded into the gear, hidden and clear until the menu opens.</summary>
-    static SceneObject Setting(SceneObject canvas, int index, string name, Rgba color, Icon icon)
+    static SceneObject Setting(SceneObject canvas, int index, string name, Color color, Icon icon)
     {
         var ball = UiBuild.Image(canvas, name, Anchors.BottomLeft, FoldedPosition, new Vector2(SettingsSize), GameUi.Ball, color);
         ball.Rect!.AnchorOnLayout(across: false);
         ball.opacity = 0f;
         ball.raycastTarget = false;
-        var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Picture.Of(icon), Rgba.White);
+        var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Picture.Of(icon), Color.White);
         glyph.raycastTarget = false;
         glyph.opacity = 0f;
         ball.Object.AddComponent(new SwitchIcon { icon = glyph, button = ball });
@@ -245,11 +246,11 @@ public sealed class MenuScreens
         return (caption.Object, cooldown);
     }
 
-    internal static Button RoundControl(SceneObject parent, string name, Vector2 position, Rgba color, Icon icon)
+    internal static Button RoundControl(SceneObject parent, string name, Vector2 position, Color color, Icon icon)
     {
         var button = UiBuild.Button(parent, name, Anchors.Bottom, position, new Vector2(190, 190), GameUi.Ball, color);
         button.pressedScale = 0.9f;
-        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Picture.Of(icon), Rgba.White).raycastTarget = false;
+        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Picture.Of(icon), Color.White).raycastTarget = false;
         return button;
     }
 

@@ -5,6 +5,7 @@ using Eggspire.Engine.Animation;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Screens;
 
@@ -60,7 +61,7 @@ public sealed class PauseScreens
         panel.opacity = 0f;
         Heading(panel.Object, "Paused");
         var resume = Choice(panel.Object, "Resume", new Vector2(0, 40), "Resume", GameUi.Mint, GameUi.Navy);
-        var quit = Choice(panel.Object, "Quit", new Vector2(0, -180), "Quit", GameUi.Coral, Rgba.White);
+        var quit = Choice(panel.Object, "Quit", new Vector2(0, -180), "Quit", GameUi.Coral, Color.White);
         var musicSwitch = Switch(panel.Object, "Music", new Vector2(-90, -360), Icon.MusicOn);
         var soundSwitch = Switch(panel.Object, "Sound", new Vector2(90, -360), Icon.SoundOn);
         panel.Object.AddComponent(PanelAnimator("Pause Panel"));
@@ -72,7 +73,7 @@ public sealed class PauseScreens
         var popUp = UiBuild.Stretch(canvas, "Quit Pop-up").Object.AddComponent(new Image { color = GameUi.Navy with { A = 0.55f } });
         var exit = UiBuild.Image(popUp.Object, "Exit Panel", Anchors.Center, new Vector2(0, 60), new Vector2(820, 760), GameUi.Card, GameUi.Cream);
         Heading(exit.Object, "Leave the game?");
-        var confirm = Choice(exit.Object, "Confirm", new Vector2(0, -60), "Quit", GameUi.Coral, Rgba.White);
+        var confirm = Choice(exit.Object, "Confirm", new Vector2(0, -60), "Quit", GameUi.Coral, Color.White);
         var quitGame = confirm.Object.AddComponent<QuitGameButton>();
         var cancel = Choice(exit.Object, "Cancel", new Vector2(0, -280), "Stay", GameUi.Mint, GameUi.Navy);
         var exitAnimator = exit.Object.AddComponent(PanelAnimator("Exit Panel"));
@@ -145,7 +146,7 @@ public sealed class PauseScreens
         label.shadowOffset = Vector2.Zero;
     }
 
-    static Button Choice(SceneObject parent, string name, Vector2 position, string label, Rgba color, Rgba labelColor)
+    static Button Choice(SceneObject parent, string name, Vector2 position, string label, Color color, Color labelColor)
     {
         var button = UiBuild.Button(parent, name, Anchors.Center, position, new Vector2(560, 170), GameUi.Pill, color, label, 80, labelColor);
         button.pressedScale = 0.94f;
@@ -156,15 +157,15 @@ public sealed class PauseScreens
     {
         var button = UiBuild.Button(parent, name, Anchors.Center, position, new Vector2(130, 130), GameUi.Ball, GameUi.Sunny);
         button.pressedScale = 0.9f;
-        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(76, 76), Picture.Of(icon), Rgba.White).raycastTarget = false;
+        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(76, 76), Picture.Of(icon), Color.White).raycastTarget = false;
         return button;
     }
 
-    static SceneObject Digit(SceneObject canvas, string digit, Rgba color)
+    static SceneObject Digit(SceneObject canvas, string digit, Color color)
     {
         var disc = UiBuild.Image(canvas, "Number " + digit, Anchors.Center, new Vector2(0, 120), new Vector2(420, 420), GameUi.Ball, color);
         disc.raycastTarget = false;
-        var label = UiBuild.Label(disc.Object, "Digit", Anchors.Center, new Vector2(0, -10), new Vector2(420, 420), digit, 300, Rgba.White);
+        var label = UiBuild.Label(disc.Object, "Digit", Anchors.Center, new Vector2(0, -10), new Vector2(420, 420), digit, 300, Color.White);
         label.outlineWidth = 12;
         label.outlineColor = GameUi.Navy;
         disc.Object.AddComponent(PopAnimator("Number " + digit));

@@ -214,7 +214,7 @@ public sealed class ShopScreens
         var band = UiBuild.Rect(parent, name, Anchors.Center, BandPlace + new Vector2(0, PanelCanvases.AwayY), new Vector2(0, BandHeight));
         band.anchorMin = new Vector2(0, 0.5f);
         band.anchorMax = new Vector2(1, 0.5f);
-        band.Object.AddComponent(new Image { color = Rgba.White.WithAlpha(0f), raycastTarget = true });
+        band.Object.AddComponent(new Image { color = Color.White.WithAlpha(0f), raycastTarget = true });
         // Slots cut at the window's edges are cut by the band, so nothing draws past it.
         band.Object.AddComponent<RectMask>();
         return band;
@@ -284,11 +284,11 @@ public sealed class ShopScreens
         caption.shadowOffset = Vector2.Zero;
     }
 
-    static Text Balance(SceneObject card, string name, Vector2 place, Icon icon, Rgba color)
+    static Text Balance(SceneObject card, string name, Vector2 place, Icon icon, Color color)
     {
         var pill = UiBuild.Image(card, name, Anchors.Top, place, new Vector2(340, 120), GameUi.Pill, color);
         pill.raycastTarget = false;
-        UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(icon), Rgba.White).raycastTarget = false;
+        UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(icon), Color.White).raycastTarget = false;
         var label = UiBuild.Label(pill.Object, "Value", Anchors.Right, new Vector2(-28, 0), new Vector2(200, 100), "0", 76, GameUi.Navy, TextAlign.Right);
         label.shadowOffset = Vector2.Zero;
         return label;

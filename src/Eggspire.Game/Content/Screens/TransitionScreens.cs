@@ -1,6 +1,7 @@
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Game.Content.Screens;
 
@@ -16,9 +17,9 @@ public sealed class TransitionScreens
     /// <summary>Opacity approach rate of the back panel: dark within half a second, clear well inside the two seconds it is given.</summary>
     public const float BackPanelFadeRate = 3f;
 
-    public static readonly Rgba Pink = Rgba.Hex("#FF9EBB");
-    public static readonly Rgba Lilac = Rgba.Hex("#C9B6FF");
-    public static readonly Rgba Lemon = Rgba.Hex("#FFE072");
+    public static readonly Color Pink = Color.FromHex("#FF9EBB");
+    public static readonly Color Lilac = Color.FromHex("#C9B6FF");
+    public static readonly Color Lemon = Color.FromHex("#FFE072");
 
     public required SceneObject Canvas { get; init; }
     public required Image[] Wipes { get; init; }
@@ -45,7 +46,7 @@ public sealed class TransitionScreens
         return new TransitionScreens { Canvas = canvas, Wipes = wipes, BackPanel = back };
     }
 
-    static Image Wipe(SceneObject canvas, string name, Rgba color, FillMethod method, FillOrigin origin)
+    static Image Wipe(SceneObject canvas, string name, Color color, FillMethod method, FillOrigin origin)
     {
         var wipe = FullScreen(canvas, name, color);
         wipe.fillMethod = method;
@@ -55,7 +56,7 @@ public sealed class TransitionScreens
         return wipe;
     }
 
-    static Image FullScreen(SceneObject canvas, string name, Rgba color)
+    static Image FullScreen(SceneObject canvas, string name, Color color)
     {
         var image = UiBuild.Stretch(canvas, name).Object.AddComponent(new Image { color = color });
         // An emptied wipe stays up for a while before it is hidden, and must not swallow the press
