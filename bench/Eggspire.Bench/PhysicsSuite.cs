@@ -64,7 +64,7 @@ public sealed class PhysicsSuite : IBenchSuite
         for (int s = 0; s < 3; s++)
         {
             var floor = piece.AddChild("floor" + s);
-            floor.AddComponent(new MeshCollider()).SetPieces(ConvexPieces.RingSector(3f, 6f, 0f, 0.6f, cuts[s], cuts[s + 1]));
+            floor.AddComponent(new MeshCollider()).SetParts(ConvexParts.RingSector(3f, 6f, 0f, 0.6f, cuts[s], cuts[s + 1]));
             count++;
         }
         for (int b = 0; b < 2; b++)

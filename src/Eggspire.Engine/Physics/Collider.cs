@@ -53,8 +53,8 @@ public abstract class Collider : Behaviour
     /// <summary>Adds the unscaled shapes of this collider, centred on the object's origin (the centre offset is applied later).</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> shapes);
 
-    /// <summary>Faces of built shape <paramref name="shape"/> when it is one of several pieces that meet at shared faces.</summary>
-    internal virtual PieceFaces? FacesOf(int shape) => null;
+    /// <summary>Faces of built shape <paramref name="shape"/> when it is one of several parts that meet at shared faces.</summary>
+    internal virtual ConvexFaces? FacesOf(int shape) => null;
 
     /// <summary>Turn applied to the built shapes before scaling (a capsule lying along x or z).</summary>
     internal virtual Quaternion ShapeRotation => Quaternion.Identity;

@@ -10,7 +10,7 @@ internal sealed class ColliderShape : TransformedShape
     readonly Matrix4x4 toLocal;
     readonly Matrix4x4 normalToBody;
 
-    public ColliderShape(Collider owner, RigidBodyShape shape, Matrix4x4 placement, PieceFaces? faces)
+    public ColliderShape(Collider owner, RigidBodyShape shape, Matrix4x4 placement, ConvexFaces? faces)
         : base(shape, Offset(placement), Linear(placement))
     {
         Owner = owner;
@@ -21,11 +21,11 @@ internal sealed class ColliderShape : TransformedShape
 
     public Collider Owner { get; }
 
-    /// <summary>Faces of a mesh piece that meets other pieces, or null.</summary>
-    public PieceFaces? Faces { get; }
+    /// <summary>Faces of a mesh part that meets other parts, or null.</summary>
+    public ConvexFaces? Faces { get; }
 
     /// <summary>
-    /// When a contact at <paramref name="worldPoint"/> lies on a face this piece shares with a neighbour,
+    /// When a contact at <paramref name="worldPoint"/> lies on a face this part shares with a neighbour,
     /// the outward normal (world axes) of the outer face nearest to it.
     /// </summary>
     public bool OuterNormalAtSeam(in JVector worldPoint, out JVector worldNormal)

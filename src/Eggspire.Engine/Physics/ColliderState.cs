@@ -67,6 +67,6 @@ internal sealed class ColliderState
 
     public void ForgetPose() => poseVersion = -1;
 
-    /// <summary>Last overlap query that counted this collider, so a collider of several pieces counts once.</summary>
+    /// <summary>Last overlap query that counted this collider, so a collider of several parts counts once.</summary>
     public int QueryStamp;
 }

@@ -62,15 +62,15 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
 
     public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
     {
-        var pieceA = (ColliderShape)shapeA;
-        var pieceB = (ColliderShape)shapeB;
+        var partA = (ColliderShape)shapeA;
+        var partB = (ColliderShape)shapeB;
         // The normal pushes B away from A: on a seam it takes the direction of the outer face there.
-        if (pieceA.Faces != null && pieceA.OuterNormalAtSeam(pointA, out var outward)) normal = outward;
-        else if (pieceB.Faces != null && pieceB.OuterNormalAtSeam(pointB, out outward)) normal = -outward;
-        bool upDownA = MovesOnlyUpAndDown(pieceA), upDownB = MovesOnlyUpAndDown(pieceB);
-        if (upDownA != upDownB) PushUpOrDown(pieceA, pieceB, upDownA, ref pointA, ref pointB, ref normal, ref penetration);
-        var a = pieceA.Owner;
-        var b = pieceB.Owner;
+        if (partA.Faces != null && partA.OuterNormalAtSeam(pointA, out var outward)) normal = outward;
+        else if (partB.Faces != null && partB.OuterNormalAtSeam(pointB, out outward)) normal = -outward;
+        bool upDownA = MovesOnlyUpAndDown(partA), upDownB = MovesOnlyUpAndDown(partB);
+        if (upDownA != upDownB) PushUpOrDown(partA, partB, upDownA, ref pointA, ref pointB, ref normal, ref penetration);
+        var a = partA.Owner;
+        var b = partB.Owner;
         if (a.State.Attached is { } bodyA) bodyA.TouchedStep = step;
         if (b.State.Attached is { } bodyB) bodyB.TouchedStep = step;
         if (penetration >= -TouchSlop) touching.Add(a, b);
@@ -200,8 +200,8 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
         if ((nearest - center).LengthSquared() > state.BoundsRadius * state.BoundsRadius) return false;
         JQuaternion otherOrientation = triggerRotation;
         JVector otherPosition = triggerPosition;
-        foreach (var piece in state.Shapes)
-            if (NarrowPhase.Overlap(shape, piece, orientation, otherOrientation, position, otherPosition)) return true;
+        foreach (var part in state.Shapes)
+            if (NarrowPhase.Overlap(shape, part, orientation, otherOrientation, position, otherPosition)) return true;
         return false;
     }
 

@@ -13,7 +13,7 @@ namespace Eggspire.Engine.Physics;
 /// the next step as it drops any contact without points; and the world starts with a batch of empty
 /// contacts that gives every part of the table its storage and leaves the engine's pool of contacts full.
 /// It also takes one shaped body out of the world at once, so the engine's code for that is compiled
-/// now and not in the frame the first tower piece is recycled.
+/// now and not in the frame the first tower part is recycled.
 /// </summary>
 internal sealed class ContactWarmUp
 {

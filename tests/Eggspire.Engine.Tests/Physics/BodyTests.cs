@@ -173,12 +173,12 @@ public class BodyTests
         Assert.Throws<ArgumentOutOfRangeException>(() => new RigidBody().AddForce(new Vector3(float.NaN, 0f, 0f)));
         Assert.Throws<ArgumentOutOfRangeException>(() => new BoxCollider { size = new Vector3(1f, 0f, 1f) });
         Assert.Throws<ArgumentOutOfRangeException>(() => new SphereCollider { radius = float.NaN });
-        Assert.Throws<ArgumentOutOfRangeException>(() => ConvexPieces.RingSector(6f, 3f, 0f, 1f, 0f, 90f));
+        Assert.Throws<ArgumentOutOfRangeException>(() => ConvexParts.RingSector(6f, 3f, 0f, 1f, 0f, 90f));
 
         var mesh = new MeshCollider();
-        mesh.SetPieces(ConvexPieces.RingSector(3f, 6f, 0f, 1f, 0f, 60f));
+        mesh.SetParts(ConvexParts.RingSector(3f, 6f, 0f, 1f, 0f, 60f));
         var flat = new[] { Vector3.Zero, Vector3.UnitX, Vector3.UnitZ, Vector3.One with { Y = 0f } };
-        Assert.Throws<ArgumentException>(() => mesh.SetPieces([flat]));
-        Assert.Equal(2, mesh.Pieces.Count);
+        Assert.Throws<ArgumentException>(() => mesh.SetParts([flat]));
+        Assert.Equal(2, mesh.Parts.Count);
     }
 }

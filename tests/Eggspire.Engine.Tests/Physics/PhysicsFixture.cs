@@ -47,7 +47,7 @@ internal static class PhysicsFixture
     public static SceneObject AddRingFloor(GameHost host, float top)
     {
         var obj = new SceneObject("floor");
-        obj.AddComponent(new MeshCollider()).SetPieces(ConvexPieces.RingSector(3f, 6f, top - 0.6f, top, 0f, 360f));
+        obj.AddComponent(new MeshCollider()).SetParts(ConvexParts.RingSector(3f, 6f, top - 0.6f, top, 0f, 360f));
         host.Scene.Add(obj);
         return obj;
     }

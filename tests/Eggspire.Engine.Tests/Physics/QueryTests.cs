@@ -131,7 +131,7 @@ public class QueryTests
         { "ring sector from 80° to 100°", o =>
             {
                 var mesh = o.AddComponent(new MeshCollider());
-                mesh.SetPieces(ConvexPieces.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f, 15f));
+                mesh.SetParts(ConvexParts.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f, 15f));
                 return mesh;
             },
             new Vector3(4.5f, 5f, 0f), -Vector3.UnitY, 5f },
@@ -157,7 +157,7 @@ public class QueryTests
     {
         var host = NewHost();
         var obj = new SceneObject("sector");
-        obj.AddComponent(new MeshCollider()).SetPieces(ConvexPieces.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f));
+        obj.AddComponent(new MeshCollider()).SetParts(ConvexParts.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f));
         host.Scene.Add(obj);
         host.RunFrames(1);
         Assert.False(host.Physics.Raycast(new Vector3(0f, 5f, 4.5f), -Vector3.UnitY, 20f));
@@ -168,14 +168,14 @@ public class QueryTests
     public void CollidersSharingOneSolidEachStandWhereTheirOwnTransformPutsThem()
     {
         var host = NewHost();
-        var solid = ConvexSolid.Of(ConvexPieces.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f))!;
+        var solid = ConvexSolid.Of(ConvexParts.RingSector(3f, 6f, -0.6f, 0f, 80f, 100f))!;
         var low = new SceneObject("low");
-        low.AddComponent(new MeshCollider()).SetPieces(solid);
+        low.AddComponent(new MeshCollider()).SetParts(solid);
         var high = new SceneObject("high");
         high.Transform.LocalPosition = new Vector3(0f, 10f, 0f);
         high.Transform.LocalRotation = Rotations.Euler(0f, 90f, 0f);
         var highCollider = high.AddComponent(new MeshCollider());
-        highCollider.SetPieces(solid);
+        highCollider.SetParts(solid);
         host.Scene.Add(low);
         host.Scene.Add(high);
         host.RunFrames(1);
@@ -187,7 +187,7 @@ public class QueryTests
         Assert.Same(highCollider, hit.Collider);
         Assert.Equal(5f, hit.Distance, 0.01f);
         Assert.False(host.Physics.Raycast(new Vector3(0f, 5f, -4.5f), -Vector3.UnitY, 4f));
-        Assert.Same(solid.Pieces, highCollider.Pieces);
+        Assert.Same(solid.Parts, highCollider.Parts);
     }
 
     [Fact]

@@ -147,7 +147,7 @@ public class FloorEdgeTests
         var floor = new SceneObject("floor sector");
         // A 90° sector whose leading edge is just short of the runner's side; turning at 61°/s it sweeps in
         // within a few ticks, before the runner has fallen far.
-        floor.AddComponent(new MeshCollider()).SetPieces(ConvexPieces.RingSector(3f, 6f, top - 0.6f, top, -97f, -7f));
+        floor.AddComponent(new MeshCollider()).SetParts(ConvexParts.RingSector(3f, 6f, top - 0.6f, top, -97f, -7f));
         floor.AddComponent(new Mover { TurnDegreesPerSecond = 61f });
         host.Scene.Add(floor);
         var runner = AddRunner(host, new Vector3(0f, top + centreAboveTop, 4.5f));

@@ -128,11 +128,11 @@ public static class RenderTestScene
         MeshMerger.CombineStatic(tower);
         // The floors are solid too: the egg's shadow finds its ground with the physics engine's rays.
         var floors = new List<Vector3[]>();
-        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 0f, 0.3f, -60f, 115f));
-        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 0f, 0.3f, 125f, 250f));
-        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 40f, 200f));
-        floors.AddRange(ConvexPieces.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 215f, 330f));
-        tower.AddComponent<MeshCollider>().SetPieces(floors);
+        floors.AddRange(ConvexParts.RingSector(0.9f, 2.2f, 0f, 0.3f, -60f, 115f));
+        floors.AddRange(ConvexParts.RingSector(0.9f, 2.2f, 0f, 0.3f, 125f, 250f));
+        floors.AddRange(ConvexParts.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 40f, 200f));
+        floors.AddRange(ConvexParts.RingSector(0.9f, 2.2f, 2.6f, 2.9f, 215f, 330f));
+        tower.AddComponent<MeshCollider>().SetParts(floors);
         return tower;
     }
 

@@ -17,7 +17,7 @@ public sealed record BreakingFloorShape(Mesh Look, ConvexSolid Solid, BreakingFl
         var b = new MeshBuilder();
         PieceArt.Floor(b, span, colors.FloorTop, colors);
         Cracks(b, arc, seed);
-        var slices = ConvexPieces.RingSector(TowerGeometry.CoreRadius, span.OuterRadius, 0f, TowerGeometry.FloorThickness,
+        var slices = ConvexParts.RingSector(TowerGeometry.CoreRadius, span.OuterRadius, 0f, TowerGeometry.FloorThickness,
             TowerGeometry.LocalAzimuth(arc.To), TowerGeometry.LocalAzimuth(arc.From), TowerGeometry.ColliderSliceDegrees);
         var fragments = new Fragment[HazardTemplates.FragmentCount];
         float step = arc.Width / fragments.Length;

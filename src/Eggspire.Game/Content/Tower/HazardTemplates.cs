@@ -170,7 +170,7 @@ public sealed class HazardTemplates
         var floor = piece.AddChild($"Breaking Floor {number}");
         floor.Layer = Layers.Default;
         floor.AddComponent(new MeshRenderer(shape.Look, BreakingFloorMaterial));
-        floor.AddComponent<MeshCollider>().SetPieces(shape.Solid);
+        floor.AddComponent<MeshCollider>().SetParts(shape.Solid);
         var fragments = floor.AddChild("Fragments");
         foreach (var f in shape.Fragments)
         {

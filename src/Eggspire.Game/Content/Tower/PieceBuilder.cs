@@ -67,7 +67,7 @@ public sealed class PieceBuilder
     {
         var slices = new List<Vector3[]>();
         foreach (var span in FloorPlan.Of(design))
-            slices.AddRange(ConvexPieces.RingSector(TowerGeometry.CoreRadius, span.OuterRadius, 0f, TowerGeometry.FloorThickness,
+            slices.AddRange(ConvexParts.RingSector(TowerGeometry.CoreRadius, span.OuterRadius, 0f, TowerGeometry.FloorThickness,
                 TowerGeometry.LocalAzimuth(span.To), TowerGeometry.LocalAzimuth(span.From), TowerGeometry.ColliderSliceDegrees));
         return slices;
     }
@@ -83,7 +83,7 @@ public sealed class PieceBuilder
 
         var floor = root.AddChild("Floor");
         floor.Layer = Layers.Default;
-        floor.AddComponent<MeshCollider>().SetPieces(floorSolid);
+        floor.AddComponent<MeshCollider>().SetParts(floorSolid);
 
         int n = 0;
         foreach (var row in design.Coins)

@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Eggspire.Engine.Physics;
 
 /// <summary>
-/// The face planes of one convex piece of a <see cref="MeshCollider"/> (outward normal n, n·p = d on the
-/// face), split into outer faces and faces the piece shares with a neighbouring piece.
+/// The face planes of one convex part of a <see cref="MeshCollider"/> (outward normal n, n·p = d on the
+/// face), split into outer faces and faces the part shares with a neighbouring part.
 /// <para>
-/// A body sliding across the seam between two pieces would catch the neighbour's edge and be kicked
+/// A body sliding across the seam between two parts would catch the neighbour's edge and be kicked
 /// off the floor; contacts found on a shared face are turned to the nearest outer face instead, so
-/// the pieces behave as the one solid they make up.
+/// the parts behave as the one solid they make up.
 /// </para>
 /// </summary>
-internal sealed class PieceFaces
+internal sealed class ConvexFaces
 {
     const float PlaneTolerance = 1e-4f;
 
@@ -21,29 +21,29 @@ internal sealed class PieceFaces
     readonly (Vector3 Normal, float D)[] outer;
     readonly (Vector3 Normal, float D)[] shared;
 
-    PieceFaces((Vector3, float)[] outer, (Vector3, float)[] shared)
+    ConvexFaces((Vector3, float)[] outer, (Vector3, float)[] shared)
     {
         this.outer = outer;
         this.shared = shared;
     }
 
-    /// <summary>The faces of each piece's hull, or null when a piece spans no volume.</summary>
-    public static PieceFaces[]? Of(IReadOnlyList<Vector3[]> pieces)
+    /// <summary>The faces of each part's hull, or null when a part spans no volume.</summary>
+    public static ConvexFaces[]? Of(IReadOnlyList<Vector3[]> parts)
     {
-        var hulls = new List<(Vector3 Normal, float D)>[pieces.Count];
-        for (int i = 0; i < pieces.Count; i++)
+        var hulls = new List<(Vector3 Normal, float D)>[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
         {
-            hulls[i] = HullPlanes(pieces[i]);
+            hulls[i] = HullPlanes(parts[i]);
             if (hulls[i].Count < 4) return null;
         }
-        var result = new PieceFaces[pieces.Count];
-        for (int i = 0; i < pieces.Count; i++)
+        var result = new ConvexFaces[parts.Count];
+        for (int i = 0; i < parts.Count; i++)
         {
             var outer = new List<(Vector3, float)>();
             var shared = new List<(Vector3, float)>();
             foreach (var plane in hulls[i])
                 (SharedWithAnother(plane, i, hulls) ? shared : outer).Add(plane);
-            result[i] = new PieceFaces(outer.ToArray(), shared.ToArray());
+            result[i] = new ConvexFaces(outer.ToArray(), shared.ToArray());
         }
         return result;
     }
@@ -51,7 +51,7 @@ internal sealed class PieceFaces
     public bool HasSharedFaces => shared.Length > 0;
 
     /// <summary>
-    /// For a contact point in the piece's own axes: when it lies on a shared face, the outward normal of
+    /// For a contact point in the part's own axes: when it lies on a shared face, the outward normal of
     /// the outer face nearest to it.
     /// </summary>
     public bool OuterNormalAtSeam(Vector3 point, out Vector3 normal)
@@ -75,11 +75,11 @@ internal sealed class PieceFaces
         return best > float.NegativeInfinity;
     }
 
-    static bool SharedWithAnother((Vector3 Normal, float D) plane, int piece, List<(Vector3 Normal, float D)>[] hulls)
+    static bool SharedWithAnother((Vector3 Normal, float D) plane, int part, List<(Vector3 Normal, float D)>[] hulls)
     {
         for (int j = 0; j < hulls.Length; j++)
         {
-            if (j == piece) continue;
+            if (j == part) continue;
             foreach (var other in hulls[j])
                 if (Vector3.Dot(plane.Normal, other.Normal) < -1f + 1e-4f && MathF.Abs(plane.D + other.D) < PlaneTolerance * (1f + MathF.Abs(plane.D)))
                     return true;
