@@ -36,6 +36,15 @@ public sealed class PlayerWindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>A test about Linux only; skipped elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "This is about the Linux build.";
+    }
+}
+
 /// <summary>A theory about Linux only (X11 displays); skipped elsewhere.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
