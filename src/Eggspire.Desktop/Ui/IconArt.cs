@@ -15,10 +15,10 @@ internal sealed class IconArt
     static readonly Rgba DeepGold = Rgba.Hex("#E2A61E");
     static readonly Rgba Shine = new(1, 1, 1, 0.75f);
 
-    readonly VectorPen pen;
+    readonly IShapePen pen;
     readonly Vector2[] outline = new Vector2[256], band = new Vector2[256];
 
-    public IconArt(VectorPen pen) => this.pen = pen;
+    public IconArt(IShapePen pen) => this.pen = pen;
 
     public void Draw(Icon icon, UiRect rect, Rgba color)
     {

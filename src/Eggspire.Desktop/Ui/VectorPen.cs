@@ -11,7 +11,7 @@ namespace Eggspire.Desktop.Ui;
 /// turn and scale with their rectangles without the matrix stack. Everything goes out as quads (two
 /// fan triangles per quad), the batch's cheapest form, and a colour is sent only when it changes.
 /// </summary>
-internal sealed class VectorPen
+internal sealed class VectorPen : IShapePen
 {
     const int QuadsMode = 0x0007; // RL_QUADS
 
