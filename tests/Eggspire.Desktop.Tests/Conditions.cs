@@ -38,7 +38,7 @@ public sealed class PlayerWindowFactAttribute : FactAttribute
 
 /// <summary>
 /// The release packaging as CI runs it: the Linux archive is built, unpacked and started, so it needs
-/// Linux on x64, a window (a display or Xvfb) and tar.
+/// Linux on x64, Xvfb (for a display of the test's own) and tar.
 /// </summary>
 public sealed class LinuxReleaseFactAttribute : FactAttribute
 {
@@ -46,7 +46,7 @@ public sealed class LinuxReleaseFactAttribute : FactAttribute
     {
         if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64)
             Skip = "The Linux archive is built and started on Linux x64; the others are built on request.";
-        else if (Display.WhyUnavailable() is string reason) Skip = reason;
+        else if (Display.XvfbPath() == null) Skip = "Xvfb is not installed (.ci/run installs it with apt-get).";
         else if (Display.Find("tar") == null) Skip = "tar is not installed.";
     }
 }

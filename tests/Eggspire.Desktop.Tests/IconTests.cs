@@ -5,8 +5,8 @@ using Eggspire.Engine.Tests.Platform;
 
 namespace Eggspire.Desktop.Tests;
 
-/// <summary>The icon files the build paints beside the host, and the icon its window carries.</summary>
-public class IconTests(DisplayFixture display) : IClassFixture<DisplayFixture>
+/// <summary>The icon files the build paints beside the host, and the icon its window carries (on a display of its own).</summary>
+public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixture>
 {
     public static string Folder => Path.Combine(Path.GetDirectoryName(HostProcess.HostDll)!, "icon");
 
@@ -90,7 +90,7 @@ public class IconTests(DisplayFixture display) : IClassFixture<DisplayFixture>
     }
 
     /// <summary>The window's _NET_WM_ICON holds the build's small sizes, pixel for pixel.</summary>
-    [WindowFact]
+    [XdotoolFact]
     public void TheWindowCarriesTheBuildsIconAtItsSmallSizes()
     {
         using var data = new TempFolder();

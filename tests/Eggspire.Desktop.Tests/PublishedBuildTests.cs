@@ -8,9 +8,10 @@ namespace Eggspire.Desktop.Tests;
 /// <summary>
 /// The Linux release end to end: packaging/publish builds the archive, and the program unpacked from
 /// it, on a machine with no dotnet to be found, draws the menu and leaves its folder as it found it.
+/// Its windows open on a display of their own, where no other test looks for "the" window.
 /// </summary>
-public class PublishedBuildTests(DisplayFixture display, PublishedBuildTests.LinuxArchive archive)
-    : IClassFixture<DisplayFixture>, IClassFixture<PublishedBuildTests.LinuxArchive>
+public class PublishedBuildTests(OwnDisplayFixture display, PublishedBuildTests.LinuxArchive archive)
+    : IClassFixture<OwnDisplayFixture>, IClassFixture<PublishedBuildTests.LinuxArchive>
 {
     static readonly string Version = typeof(Program).Assembly.GetName().Version!.ToString(3);
 
@@ -29,7 +30,8 @@ public class PublishedBuildTests(DisplayFixture display, PublishedBuildTests.Lin
 
         string PublishAndUnpack()
         {
-            var published = HostProcess.StartProgram("bash", [Path.Combine(HostProcess.RepositoryRoot, "packaging", "publish"), "--out", work.Path, "linux-x64"]).Wait(900);
+            // Niced, so the build gives way to the timed window tests running beside it.
+            var published = HostProcess.StartProgram("nice", ["-n", "10", "bash", Path.Combine(HostProcess.RepositoryRoot, "packaging", "publish"), "--out", work.Path, "linux-x64"]).Wait(900);
             Assert.True(published.ExitCode == 0, $"publish exit code {published.ExitCode}\n{published.Output}\n{published.Errors}");
             var name = $"eggspire-{Version}-linux-x64";
             var archive = Path.Combine(work.Path, name + ".tar.gz");
