@@ -1,6 +1,5 @@
 using Eggspire.Engine.Platform;
 using Eggspire.Engine.Tests.Platform;
-using Eggspire.Engine.Ui;
 using Eggspire.Game.Content.Screens;
 
 namespace Eggspire.Desktop.Tests;
@@ -82,7 +81,7 @@ public class PublishedBuildTests(OwnDisplayFixture display, PublishedBuildTests.
         var menu = PngReader.Read(File.ReadAllBytes(capture));
         foreach (var (part, colour) in new[] { ("the play button", GameUi.Coral), ("the coin panel", GameUi.Sunny), ("the golden-egg panel", GameUi.Mint) })
         {
-            double share = Share(menu, colour);
+            double share = Share(menu, colour.ToBytes());
             Assert.True(share >= 0.005, $"{part}'s colour covers {share:P2} of the capture");
         }
         var (r, _, b) = menu[menu.Width / 2, 2];
@@ -145,9 +144,9 @@ public class PublishedBuildTests(OwnDisplayFixture display, PublishedBuildTests.
             .Order(StringComparer.Ordinal).ToList();
 
     /// <summary>The share of the picture's pixels within a small distance of the colour.</summary>
-    static double Share(RgbImage image, Rgba colour)
+    static double Share(RgbImage image, (byte R, byte G, byte B, byte A) colour)
     {
-        var (cr, cg, cb, _) = colour.ToBytes();
+        var (cr, cg, cb, _) = colour;
         int near = 0;
         for (int y = 0; y < image.Height; y++)
             for (int x = 0; x < image.Width; x++)

@@ -1,36 +1,52 @@
 using System.Numerics;
 using Eggspire.Desktop.Ui;
+using Eggspire.Engine;
 using Eggspire.Engine.Tests.Platform;
 using Eggspire.Engine.Ui;
 using Raylib_cs;
+using Image = Eggspire.Engine.Ui.Image;
 
 namespace Eggspire.Desktop.Tests.Ui;
 
-/// <summary>The build's icon files are the golden egg as the window's own pen paints it.</summary>
+/// <summary>The build's icon files are the golden egg as the window's own UI painter paints it.</summary>
 [Collection(TestDisplay.Collection)]
 public class IconPaintingTests
 {
+    const int Screen = 256, Margin = 10;
+
     [WindowTheory]
     [InlineData(32)]
     [InlineData(128)]
     public void TheIconFileMatchesTheEggTheWindowPaints(int size)
     {
         Assert.NotNull(TestDisplay.Ensure());
-        var background = new Color(40, 60, 90, 255);
         var (_, _, icon) = PngReader.ReadRgba(File.ReadAllBytes(Path.Combine(IconTests.Folder, $"eggspire-{size}.png")));
 
+        // One canvas a window pixel to a unit, the icon in white at its top left.
+        var host = new GameHost(seed: 1);
+        host.Log.WriteToConsole = false;
+        host.Input.ScreenSize = new Vector2(Screen);
+        host.Scenes.Register("icon", scene =>
+        {
+            var canvas = UiBuild.Canvas("Canvas");
+            canvas.referenceResolution = new Vector2(Screen);
+            var rect = UiBuild.Rect(canvas.Object, "Egg", Anchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(size));
+            rect.Object.AddComponent(new Image { picture = Picture.Of(Icon.GoldenEgg) });
+            scene.Add(canvas.Object);
+        });
+        host.LoadScene("icon");
+        host.RunSeconds(0.1);
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.InitWindow(256, 256, "icon test");
+        Raylib.InitWindow(Screen, Screen, "icon test");
         try
         {
             Assert.True(Raylib.IsWindowReady(), "raylib could not open a window on the display");
-            int height = Raylib.GetScreenHeight();
+            using var painter = new UiPainter(host.Log);
+            var background = new Color(40, 60, 90, 255);
             Raylib.BeginDrawing();
             Raylib.ClearBackground(background);
-            var pen = new VectorPen();
-            pen.Begin(Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, height), Rgba.White);
-            // The square's top left at (10, 10) on the screen.
-            new IconArt(pen).Draw(Icon.GoldenEgg, new UiRect(10, height - 10 - size, size, size), Rgba.White);
+            painter.Paint(host, float.NegativeInfinity, float.PositiveInfinity, Screen, Screen);
             Rlgl.DrawRenderBatchActive();
             var shot = Raylib.LoadImageFromScreen();
             Raylib.EndDrawing();
@@ -41,13 +57,11 @@ public class IconPaintingTests
                 for (int y = 0; y < size; y++)
                     for (int x = 0; x < size; x++)
                     {
-                        var seen = Raylib.GetImageColor(shot, 10 + x, 10 + y);
+                        var seen = Raylib.GetImageColor(shot, Margin + x, Margin + y);
                         int i = (y * size + x) * 4;
                         float a = icon[i + 3] / 255f;
-                        int off = 0;
-                        off = Math.Max(off, Math.Abs(seen.R - (int)MathF.Round(icon[i] * a + background.R * (1 - a))));
-                        off = Math.Max(off, Math.Abs(seen.G - (int)MathF.Round(icon[i + 1] * a + background.G * (1 - a))));
-                        off = Math.Max(off, Math.Abs(seen.B - (int)MathF.Round(icon[i + 2] * a + background.B * (1 - a))));
+                        int off = Math.Max(Math.Abs(seen.R - Over(icon[i], background.R, a)),
+                            Math.Max(Math.Abs(seen.G - Over(icon[i + 1], background.G, a)), Math.Abs(seen.B - Over(icon[i + 2], background.B, a))));
                         total += off;
                         worst = Math.Max(worst, off);
                     }
@@ -65,4 +79,6 @@ public class IconPaintingTests
             Raylib.CloseWindow();
         }
     }
+
+    static int Over(byte top, byte under, float alpha) => (int)MathF.Round(top * alpha + under * (1 - alpha));
 }
