@@ -10,7 +10,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
 {
     public static string Folder => Path.Combine(Path.GetDirectoryName(HostProcess.HostDll)!, "icon");
 
-    static byte[] File(string name) => System.IO.File.ReadAllBytes(Path.Combine(Folder, name));
+    static byte[] IconFile(string name) => File.ReadAllBytes(Path.Combine(Folder, name));
 
     /// <summary>The egg stands on a clear square: clear corners, an opaque middle in the icon set's golds, a shine and a darker rim.</summary>
     [Theory]
@@ -24,7 +24,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
     [InlineData(512)]
     public void EachSizeIsAPngOfAnEggOnAClearSquare(int size)
     {
-        var (width, height, rgba) = PngReader.ReadRgba(File($"eggspire-{size}.png"));
+        var (width, height, rgba) = PngReader.ReadRgba(IconFile($"eggspire-{size}.png"));
         Assert.Equal((size, size), (width, height));
         int Alpha(int x, int y) => rgba[(y * size + x) * 4 + 3];
         foreach (var (x, y) in new[] { (0, 0), (size - 1, 0), (0, size - 1), (size - 1, size - 1) }) Assert.Equal(0, Alpha(x, y));
@@ -49,7 +49,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
     [Fact]
     public void TheIcoHoldsEverySizeUpTo256AsThePngOfThatSize()
     {
-        var ico = File("eggspire.ico");
+        var ico = IconFile("eggspire.ico");
         Assert.Equal((0, 1), (BinaryPrimitives.ReadUInt16LittleEndian(ico), BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(2))));
         int count = BinaryPrimitives.ReadUInt16LittleEndian(ico.AsSpan(4));
         var sizes = new List<int>();
@@ -59,7 +59,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
             int size = entry[0] == 0 ? 256 : entry[0];
             Assert.Equal(entry[0], entry[1]);
             int length = BinaryPrimitives.ReadInt32LittleEndian(entry[8..]), offset = BinaryPrimitives.ReadInt32LittleEndian(entry[12..]);
-            Assert.Equal(File($"eggspire-{size}.png"), ico.AsSpan(offset, length).ToArray());
+            Assert.Equal(IconFile($"eggspire-{size}.png"), ico.AsSpan(offset, length).ToArray());
             sizes.Add(size);
         }
         Assert.Equal([16, 24, 32, 48, 64, 128, 256], sizes);
@@ -68,7 +68,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
     [Fact]
     public void TheIcnsHoldsPngsOfTheSizesItsTypesName()
     {
-        var icns = File("eggspire.icns");
+        var icns = IconFile("eggspire.icns");
         Assert.Equal("icns", Encoding.ASCII.GetString(icns, 0, 4));
         Assert.Equal(icns.Length, BinaryPrimitives.ReadInt32BigEndian(icns.AsSpan(4)));
         var expected = new Dictionary<string, int>
@@ -100,7 +100,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
         Assert.Equal([16, 24, 32, 48, 64, 128], icons.Select(i => i.Size));
         foreach (var (size, argb) in icons)
         {
-            var (_, _, rgba) = PngReader.ReadRgba(File($"eggspire-{size}.png"));
+            var (_, _, rgba) = PngReader.ReadRgba(IconFile($"eggspire-{size}.png"));
             for (int i = 0; i < size * size; i++)
             {
                 uint p = argb[i];

@@ -11,7 +11,7 @@ namespace Eggspire.IconMaker;
 static class IconFiles
 {
     /// <summary>The sizes written as PNG files of their own.</summary>
-    public static readonly int[] PngSizes = [16, 24, 32, 48, 64, 128, 256, 512];
+    static readonly int[] PngSizes = [16, 24, 32, 48, 64, 128, 256, 512];
 
     /// <summary>Windows reads sizes up to 256 from one .ico file.</summary>
     static readonly int[] IcoSizes = [16, 24, 32, 48, 64, 128, 256];
@@ -23,7 +23,7 @@ static class IconFiles
         ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512), ("ic10", 1024),
     ];
 
-    public const string Name = "eggspire";
+    const string Name = "eggspire";
 
     /// <summary>Writes eggspire-SIZE.png for each size, eggspire.ico and eggspire.icns into <paramref name="folder"/>.</summary>
     public static void WriteAll(string folder)
