@@ -34,6 +34,7 @@ sealed record HostOptions
     public bool NoAds { get; init; }
     public int? MaxFps { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
 }
 
 /// <summary>Parses the host's options; every mistake comes back as one message, nothing half-applied.</summary>
@@ -57,6 +58,7 @@ static class CommandLine
           --no-ads                       no interstitial, banner or connectivity probe (the rewarded video stays)
           --max-fps N                    draw at most N frames a second (1 to 1000)
           --help                         show this text
+          --version                      print the version (and the commit it was built from), then quit
         """;
 
     static readonly string[] Qualities = ["low", "medium", "high"];
@@ -78,6 +80,9 @@ static class CommandLine
                 case "--help":
                 case "-h":
                     o = o with { Help = true };
+                    break;
+                case "--version":
+                    o = o with { Version = true };
                     break;
                 case "--fullscreen":
                     o = o with { Fullscreen = true };

@@ -44,6 +44,10 @@ static class DesktopHost
             return 1;
         }
         dataFolder.AttachLog(log);
+        // Each run's part of the log file opens with the build that wrote it; the terminal is not told.
+        log.WriteToConsole = false;
+        log.Info(BuildInfo.Line);
+        log.WriteToConsole = true;
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
         // The sounds and the tower are made on worker threads while the window opens and the loading scene shows.

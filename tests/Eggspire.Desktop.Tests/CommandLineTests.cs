@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using Eggspire.Desktop;
 
 namespace Eggspire.Desktop.Tests;
@@ -91,5 +92,31 @@ public class CommandLineTests
         var (o, error) = CommandLine.Parse(args);
         Assert.Null(o);
         Assert.StartsWith(message, error);
+    }
+
+    [Theory]
+    [InlineData("1.2.3", "Eggspire 1.2.3")]
+    [InlineData("1.2.3+", "Eggspire 1.2.3")]
+    [InlineData("1.2.3+0123456789abcdef0123456789abcdef01234567", "Eggspire 1.2.3 (commit 0123456789ab)")]
+    [InlineData("1.2.3-beta.1+abc1234", "Eggspire 1.2.3-beta.1 (commit abc1234)")]
+    public void TheVersionLineNamesTheCommitOnlyWhenTheBuildKnewIt(string informational, string line)
+    {
+        Assert.Equal(line, BuildInfo.Describe(informational));
+    }
+
+    /// <summary>Every option the usage text shows is one the parser takes and the README lists.</summary>
+    [Fact]
+    public void EveryOptionInTheUsageIsTakenAndListedInTheReadme()
+    {
+        var readme = File.ReadAllText(Path.Combine(HostProcess.RepositoryRoot, "README.md"));
+        var options = Regex.Matches(CommandLine.Usage, @"^\s+(--[a-z-]+)", RegexOptions.Multiline)
+            .Select(m => m.Groups[1].Value).ToList();
+        Assert.Contains("--version", options);
+        Assert.All(options, option =>
+        {
+            Assert.Matches($@"(?<![\w-]){option}(?![\w-])", readme);
+            var (_, error) = CommandLine.Parse([option]);
+            Assert.False(error?.StartsWith("unknown option", StringComparison.Ordinal) == true, error);
+        });
     }
 }

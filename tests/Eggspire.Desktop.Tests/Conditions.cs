@@ -36,6 +36,30 @@ public sealed class PlayerWindowFactAttribute : FactAttribute
     }
 }
 
+/// <summary>
+/// The release packaging as CI runs it: the Linux archive is built, unpacked and started, so it needs
+/// Linux on x64, Xvfb (for a display of the test's own) and tar.
+/// </summary>
+public sealed class LinuxReleaseFactAttribute : FactAttribute
+{
+    public LinuxReleaseFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux() || System.Runtime.InteropServices.RuntimeInformation.OSArchitecture != System.Runtime.InteropServices.Architecture.X64)
+            Skip = "The Linux archive is built and started on Linux x64; the others are built on request.";
+        else if (Display.XvfbPath() == null) Skip = "Xvfb is not installed (.ci/run installs it with apt-get).";
+        else if (Display.Find("tar") == null) Skip = "tar is not installed.";
+    }
+}
+
+/// <summary>A test about Linux only; skipped elsewhere.</summary>
+public sealed class LinuxFactAttribute : FactAttribute
+{
+    public LinuxFactAttribute()
+    {
+        if (!OperatingSystem.IsLinux()) Skip = "This is about the Linux build.";
+    }
+}
+
 /// <summary>A theory about Linux only (X11 displays); skipped elsewhere.</summary>
 public sealed class LinuxTheoryAttribute : TheoryAttribute
 {

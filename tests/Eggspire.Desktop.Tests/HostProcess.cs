@@ -39,16 +39,23 @@ static class HostProcess
     }
 
     /// <summary>Starts the host and leaves it running; <see cref="Running.Wait"/> collects its end.</summary>
-    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null)
+    public static Running Start(IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null) =>
+        StartProgram("dotnet", [HostDll, .. args], environment);
+
+    /// <summary>
+    /// Starts any program; <paramref name="environment"/> entries set (or, when null, remove) variables, and
+    /// with <paramref name="onlyThese"/> they are all it gets.
+    /// </summary>
+    public static Running StartProgram(string program, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, bool onlyThese = false)
     {
-        var start = new ProcessStartInfo("dotnet")
+        var start = new ProcessStartInfo(program)
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add(HostDll);
         foreach (var a in args) start.ArgumentList.Add(a);
+        if (onlyThese) start.Environment.Clear();
         if (environment != null)
             foreach (var (key, value) in environment)
             {

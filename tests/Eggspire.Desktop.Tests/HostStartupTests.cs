@@ -1,3 +1,5 @@
+using System.Text.RegularExpressions;
+
 namespace Eggspire.Desktop.Tests;
 
 /// <summary>What the host does before it has a window: bad options and missing displays end it plainly.</summary>
@@ -10,6 +12,35 @@ public class HostStartupTests
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("unknown option --frobnicate", result.Errors);
         Assert.Contains("usage: Eggspire", result.Errors);
+    }
+
+    [Fact]
+    public void TheVersionIsOneLineWithTheAssemblysVersionAndExitsWithZero()
+    {
+        var result = HostProcess.Run(["--version"]);
+        Assert.Equal(0, result.ExitCode);
+        Assert.Equal("", result.Errors);
+        var line = Assert.Single(result.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        var version = typeof(Program).Assembly.GetName().Version!.ToString(3);
+        Assert.Matches($"^Eggspire {Regex.Escape(version)}( \\(commit [0-9a-f]{{7,12}}\\))?$", line);
+        Assert.Contains("--version", CommandLine.Usage);
+    }
+
+    /// <summary>Even a start that ends at once, for want of a display, opens its part of the log with the build's line.</summary>
+    [LinuxFact]
+    public void EachRunsPartOfTheLogOpensWithTheBuildThatWroteIt()
+    {
+        using var data = new TempFolder();
+        var build = HostProcess.Run(["--version"]).Output.Trim();
+        for (int run = 0; run < 2; run++)
+        {
+            var result = HostProcess.Run(["--data-dir", data.Path], new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null });
+            Assert.Equal(1, result.ExitCode);
+            Assert.DoesNotContain(build, result.Errors);
+        }
+        var lines = File.ReadAllLines(Path.Combine(data.Path, "eggspire.log"));
+        Assert.EndsWith(" " + build, lines[0]);
+        Assert.Equal(2, lines.Count(line => line.EndsWith(" " + build, StringComparison.Ordinal)));
     }
 
     [Fact]

@@ -16,10 +16,10 @@ internal sealed class IconArt
     static readonly Color DeepGold = Color.FromHex("#E2A61E");
     static readonly Color Shine = new(1, 1, 1, 0.75f);
 
-    readonly VectorPen pen;
+    readonly IShapePen pen;
     readonly Vector2[] outline = new Vector2[256], band = new Vector2[256];
 
-    public IconArt(VectorPen pen) => this.pen = pen;
+    public IconArt(IShapePen pen) => this.pen = pen;
 
     public void Draw(Icon icon, UiRect rect, Color color)
     {

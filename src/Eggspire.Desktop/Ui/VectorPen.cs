@@ -14,7 +14,7 @@ namespace Eggspire.Desktop.Ui;
 /// and scale with their rectangles without the matrix stack. Everything goes out as quads (two fan
 /// triangles per quad).
 /// </summary>
-internal sealed class VectorPen
+internal sealed class VectorPen : IShapePen
 {
     Matrix3x2 toScreen = Matrix3x2.Identity;
     Color tint = Color.White;

@@ -40,6 +40,7 @@ sealed class GameWindow : IDisposable
         NativeLog.Opening = false;
         if (!Raylib.IsWindowReady()) NativeLog.Fail("the window could not be opened.");
         if (Rlgl.GetVersion() < GlVersion.OpenGl33) NativeLog.Fail($"OpenGL 3.3 is not available (the context is {Rlgl.GetVersion()}).");
+        WindowIcon.Set();
 
         // Escape is the game's back key, not a way out.
         Raylib.SetExitKey(KeyboardKey.Null);

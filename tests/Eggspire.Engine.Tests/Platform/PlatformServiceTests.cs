@@ -21,6 +21,29 @@ public class PlatformServiceTests
         Assert.Equal(image.Pixels, back.Pixels);
     }
 
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(3, 2)]
+    [InlineData(130, 3)]
+    public void AnRgbaPngReadsBackWithItsTransparency(int width, int height)
+    {
+        var rgba = new byte[width * height * 4];
+        new Random(width * 17 + height).NextBytes(rgba);
+        var png = Png.EncodeRgba(width, height, rgba);
+        Assert.Equal(6, png[25]);
+        var back = PngReader.ReadRgba(png);
+        Assert.Equal((width, height), (back.Width, back.Height));
+        Assert.Equal(rgba, back.Rgba);
+    }
+
+    [Theory]
+    [InlineData(2, 2, 15)]
+    [InlineData(0, 2, 0)]
+    public void AnRgbaPngOfTheWrongSizeIsRefused(int width, int height, int bytes)
+    {
+        Assert.Throws<ArgumentException>(() => Png.EncodeRgba(width, height, new byte[bytes]));
+    }
+
     [Fact]
     public void APngIsTwentyFourBitRgb()
     {

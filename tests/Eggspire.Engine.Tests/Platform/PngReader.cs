@@ -9,6 +9,20 @@ public static class PngReader
 {
     public static RgbImage Read(byte[] file)
     {
+        var (width, height, rgba) = ReadRgba(file);
+        var image = new RgbImage(width, height);
+        for (int i = 0, j = 0; i < rgba.Length; i += 4, j += 3)
+        {
+            image.Pixels[j] = rgba[i];
+            image.Pixels[j + 1] = rgba[i + 1];
+            image.Pixels[j + 2] = rgba[i + 2];
+        }
+        return image;
+    }
+
+    /// <summary>Four bytes a pixel, rows from the top; an RGB file reads as opaque.</summary>
+    public static (int Width, int Height, byte[] Rgba) ReadRgba(byte[] file)
+    {
         byte[] signature = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A];
         if (!file.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException("not a PNG file");
         int pos = 8, width = 0, height = 0, channels = 0;
@@ -37,7 +51,7 @@ public static class PngReader
         int stride = width * channels;
         var prev = new byte[stride];
         var row = new byte[stride];
-        var image = new RgbImage(width, height);
+        var pixels = new byte[width * height * 4];
         for (int y = 0; y < height; y++)
         {
             int filter = z.ReadByte();
@@ -55,10 +69,17 @@ public static class PngReader
                     _ => throw new InvalidDataException($"filter {filter}"),
                 };
             }
-            for (int x = 0; x < width; x++) image[x, y] = (row[x * channels], row[x * channels + 1], row[x * channels + 2]);
+            for (int x = 0; x < width; x++)
+            {
+                int at = (y * width + x) * 4;
+                pixels[at] = row[x * channels];
+                pixels[at + 1] = row[x * channels + 1];
+                pixels[at + 2] = row[x * channels + 2];
+                pixels[at + 3] = channels == 4 ? row[x * channels + 3] : (byte)255;
+            }
             (prev, row) = (row, prev);
         }
-        return image;
+        return (width, height, pixels);
     }
 
     static byte Paeth(int a, int b, int c)

@@ -1,0 +1,27 @@
+using System.Numerics;
+using Eggspire.Engine.Ui;
+
+namespace Eggspire.Desktop.Ui;
+
+/// <summary>
+/// What the icon set draws with: outlines filled with a soft edge a pixel wide, placed by a matrix.
+/// The window's <see cref="VectorPen"/> draws them on the GPU; the build's icon maker draws the same
+/// shapes into pixels on the CPU, so the game's icon file is the egg the game itself paints.
+/// </summary>
+internal interface IShapePen
+{
+    /// <summary>Local units per pixel under the current matrix.</summary>
+    float Pixel { get; }
+
+    Matrix3x2 Matrix { get; }
+
+    Rgba Tint { get; }
+
+    void Begin(Matrix3x2 localToScreen, Rgba tintValue);
+
+    /// <summary>Fills a polygon every point of which can be seen from <paramref name="center"/>; <paramref name="soft"/> widens the fading edge.</summary>
+    void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Rgba color, float soft = 0f);
+
+    /// <summary>Fills the band between two outlines of the same number of points.</summary>
+    void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Rgba color);
+}
