@@ -1,6 +1,7 @@
 using System.Numerics;
 using Eggspire.Desktop.Ui;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.IconMaker;
 
@@ -16,7 +17,7 @@ sealed class CpuPen : IShapePen
     readonly float[] canvas;
     readonly List<Vector2[]> loops = new();
     Matrix3x2 toScreen = Matrix3x2.Identity;
-    Rgba tint = Rgba.White;
+    Color tint = Color.White;
 
     public CpuPen(int width, int height)
     {
@@ -29,9 +30,9 @@ sealed class CpuPen : IShapePen
 
     public Matrix3x2 Matrix => toScreen;
 
-    public Rgba Tint => tint;
+    public Color Tint => tint;
 
-    public void Begin(Matrix3x2 localToScreen, Rgba tintValue)
+    public void Begin(Matrix3x2 localToScreen, Color tintValue)
     {
         toScreen = localToScreen;
         tint = tintValue;
@@ -39,7 +40,7 @@ sealed class CpuPen : IShapePen
         Pixel = det > 1e-12f ? 1f / MathF.Sqrt(det) : 1f;
     }
 
-    public void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Rgba color, float soft = 0f)
+    public void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Color color, float soft = 0f)
     {
         if (outline.Length < 3) return;
         loops.Clear();
@@ -47,7 +48,7 @@ sealed class CpuPen : IShapePen
         Paint(color * tint, 1f + soft / Pixel);
     }
 
-    public void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Rgba color)
+    public void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Color color)
     {
         int n = Math.Min(outside.Length, inside.Length);
         if (n < 2) return;
@@ -95,7 +96,7 @@ sealed class CpuPen : IShapePen
     /// Covers each pixel by where its centre lies against the loops: inside or out (even-odd, along its
     /// row), and how far from the nearest edge (measured only near each edge, where the fade is).
     /// </summary>
-    void Paint(Rgba color, float fade)
+    void Paint(Color color, float fade)
     {
         if (color.A <= 0) return;
         var min = new Vector2(float.MaxValue);
@@ -168,7 +169,7 @@ sealed class CpuPen : IShapePen
         return Vector2.DistanceSquared(p, a + ab * t);
     }
 
-    void Blend(int i, Rgba color, float cover)
+    void Blend(int i, Color color, float cover)
     {
         float a = color.A * cover;
         float keep = 1f - a;

@@ -4,6 +4,7 @@ using System.Text;
 using Eggspire.Desktop.Ui;
 using Eggspire.Engine.Platform;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.IconMaker;
 
@@ -41,8 +42,8 @@ static class IconFiles
     {
         var pen = new CpuPen(size, size);
         // The icon set draws y up; the picture's rows go down.
-        pen.Begin(Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, size), Rgba.White);
-        new IconArt(pen).Draw(Icon.GoldenEgg, new UiRect(0, 0, size, size), Rgba.White);
+        pen.Begin(Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, size), Color.White);
+        new IconArt(pen).Draw(Icon.GoldenEgg, new UiRect(0, 0, size, size), Color.White);
         return Engine.Platform.Png.EncodeRgba(size, size, pen.ToRgba());
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Eggspire.Engine.Ui;
+using Eggspire.Engine.Rendering;
 
 namespace Eggspire.Desktop.Ui;
 
@@ -15,13 +16,13 @@ internal interface IShapePen
 
     Matrix3x2 Matrix { get; }
 
-    Rgba Tint { get; }
+    Color Tint { get; }
 
-    void Begin(Matrix3x2 localToScreen, Rgba tintValue);
+    void Begin(Matrix3x2 localToScreen, Color tintValue);
 
     /// <summary>Fills a polygon every point of which can be seen from <paramref name="center"/>; <paramref name="soft"/> widens the fading edge.</summary>
-    void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Rgba color, float soft = 0f);
+    void Fill(ReadOnlySpan<Vector2> outline, Vector2 center, Color color, float soft = 0f);
 
     /// <summary>Fills the band between two outlines of the same number of points.</summary>
-    void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Rgba color);
+    void FillBand(ReadOnlySpan<Vector2> outside, ReadOnlySpan<Vector2> inside, bool closed, Color color);
 }
