@@ -1,5 +1,5 @@
 using System.Numerics;
-using Eggspire.Desktop.Ui;
+using Eggspire.Game.Content.Screens;
 using Eggspire.Engine.Ui;
 using Eggspire.Engine.Rendering;
 

@@ -1,7 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text;
-using Eggspire.Desktop.Ui;
+using Eggspire.Game.Content.Screens;
 using Eggspire.Engine.Platform;
 using Eggspire.Engine.Ui;
 using Eggspire.Engine.Rendering;
@@ -43,7 +43,7 @@ static class IconFiles
         var pen = new CpuPen(size, size);
         // The icon set draws y up; the picture's rows go down.
         pen.Begin(Matrix3x2.CreateScale(1, -1) * Matrix3x2.CreateTranslation(0, size), Color.White);
-        new IconArt(pen).Draw(Icon.GoldenEgg, new UiRect(0, 0, size, size), Color.White);
+        IconArt.Shared.Draw(pen, Icon.GoldenEgg, new UiRect(0, 0, size, size), Color.White);
         return Engine.Platform.Png.EncodeRgba(size, size, pen.ToRgba());
     }
 

@@ -6,19 +6,14 @@ namespace Eggspire.Desktop.Ui;
 
 /// <summary>
 /// Draws the rectangle, panel and circle pictures, with their shadows, borders and partial fills, and
-/// hands icons to <see cref="IconArt"/>. Fills apply to the shape pictures; an icon is always whole.
+/// has the game's vector art draw itself with the pen. Fills apply to the shape pictures; art is always whole.
 /// </summary>
 internal sealed class PictureArt
 {
     readonly VectorPen pen;
-    readonly IconArt icons;
     readonly Vector2[] a = new Vector2[512], b = new Vector2[512], c = new Vector2[512];
 
-    public PictureArt(VectorPen pen)
-    {
-        this.pen = pen;
-        icons = new IconArt(pen);
-    }
+    public PictureArt(VectorPen pen) => this.pen = pen;
 
     public void Draw(Image image, in UiDrawItem item, Matrix3x2 canvasToScreen)
     {
@@ -33,8 +28,8 @@ internal sealed class PictureArt
 
         switch (picture.Kind)
         {
-            case PictureKind.Icon:
-                icons.Draw(picture.Icon, rect, color);
+            case PictureKind.Art:
+                picture.Art?.Draw(pen, rect, color);
                 break;
             case PictureKind.Rectangle:
                 Shape(rect, 0, false, color, picture, cut);

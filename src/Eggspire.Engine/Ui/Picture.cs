@@ -12,27 +12,22 @@ public enum PictureKind
     Panel,
     /// <summary>A circle (an ellipse in a rectangle that is not square), optionally with a border and shadow.</summary>
     Circle,
-    /// <summary>One of the <see cref="Icon"/> set, fitted into the rectangle.</summary>
-    Icon,
-}
-
-/// <summary>The icon set. Icons are drawn in the image's colour, except the egg and the coin, which have their own gold.</summary>
-public enum Icon
-{
-    Play, Pause, MusicOn, MusicOff, SoundOn, SoundOff, Info, Star, Question, ShopBag, GoldenEgg, Coin, Close, Lock, Share, Video, Replay, Clock, Jump, Bomb, Sunburst,
+    /// <summary>Vector art of the game's own (<see cref="IPictureArt"/>), fitted into the rectangle.</summary>
+    Art,
 }
 
 /// <summary>
-/// What an <see cref="Image"/> shows. Sizes (corner radius, border, shadow) are canvas units. Pictures
-/// compare by value, and the shared instances (<see cref="Rectangle"/>, <see cref="Of"/>) let a
+/// What an <see cref="Image"/> shows: a shape the engine draws (rectangle, panel, circle) or a game's
+/// vector art. Sizes (corner radius, border, shadow) are canvas units. Pictures compare by value (art
+/// by its instance), and shared instances (<see cref="Rectangle"/>, a game's kept art pictures) let a
 /// component set a picture every frame without allocating.
 /// </summary>
 public sealed record Picture
 {
     public PictureKind Kind { get; init; }
 
-    /// <summary>The icon drawn, for <see cref="PictureKind.Icon"/>.</summary>
-    public Icon Icon { get; init; }
+    /// <summary>The art drawn, for <see cref="PictureKind.Art"/>.</summary>
+    public IPictureArt? Art { get; init; }
 
     /// <summary>Corner radius of a panel, clamped to half its shorter side when drawn.</summary>
     public float CornerRadius { get; init; }
@@ -53,10 +48,8 @@ public sealed record Picture
 
     public static readonly Picture Circle = new() { Kind = PictureKind.Circle };
 
-    static readonly Picture[] icons = BuildIcons();
-
-    /// <summary>The shared picture of an icon.</summary>
-    public static Picture Of(Icon icon) => icons[(int)icon];
+    /// <summary>A picture of <paramref name="art"/>; keep it, so a component can set it every frame without allocating.</summary>
+    public static Picture Of(IPictureArt art) => new() { Kind = PictureKind.Art, Art = art };
 
     /// <summary>A rounded panel.</summary>
     public static Picture Panel(float cornerRadius, float borderWidth = 0, Color? borderColor = null, float shadowBlur = 0,
@@ -81,11 +74,4 @@ public sealed record Picture
         ShadowOffset = shadowOffset ?? new Vector2(0, -shadowBlur * 0.4f),
     };
 
-    static Picture[] BuildIcons()
-    {
-        var all = Enum.GetValues<Icon>();
-        var result = new Picture[all.Length];
-        foreach (var icon in all) result[(int)icon] = new Picture { Kind = PictureKind.Icon, Icon = icon };
-        return result;
-    }
 }

@@ -175,7 +175,7 @@ sealed class HouseAdsScreen : Behaviour
         else
         {
             Heading(c, "Tip");
-            var icon = UiBuild.Image(c, "Icon", Anchors.Center, new Vector2(0, 200), new Vector2(260, 260), Picture.Of(Icon.Star), GameUi.Sunny);
+            var icon = UiBuild.Image(c, "Icon", Anchors.Center, new Vector2(0, 200), new Vector2(260, 260), Icons.Of(Icon.Star), GameUi.Sunny);
             icon.raycastTarget = false;
             var tip = UiBuild.Label(c, "Tip", Anchors.Center, new Vector2(0, -150), new Vector2(760, 360), HouseAdContent.Tips[nextTip++ % HouseAdContent.Tips.Length], 90, GameUi.Navy);
             tip.wrap = true;
@@ -210,7 +210,7 @@ sealed class HouseAdsScreen : Behaviour
         tag.shadowOffset = Vector2.Zero;
         var close = UiBuild.Button(c, "Close", Anchors.TopRight, new Vector2(-34, -34), new Vector2(112, 112), GameUi.Ball, GameUi.Coral);
         close.pressedScale = 0.9f;
-        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(56, 56), Picture.Of(Icon.Close), Color.White).raycastTarget = false;
+        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(56, 56), Icons.Of(Icon.Close), Color.White).raycastTarget = false;
         close.onClick += () => Close(completed: false);
         CloseControl = close;
         return c;
@@ -313,7 +313,7 @@ sealed class HouseAdsScreen : Behaviour
     {
         if (turn % 2 == 0)
         {
-            bannerIcon.picture = Picture.Of(Icon.Star);
+            bannerIcon.picture = Icons.Of(Icon.Star);
             bannerIcon.color = GameUi.Sunny;
             bannerText.text = HouseAdContent.Tips[turn / 2 % HouseAdContent.Tips.Length];
             return;
@@ -332,7 +332,7 @@ sealed class HouseAdsScreen : Behaviour
         strip.raycastTarget = false;
         // The line keeps to the layout's width, centred, in a wide window.
         var row = UiBuild.Rect(strip.Object, "Line", Anchors.Center, Vector2.Zero, new Vector2(1040, BannerHeight)).Object;
-        var icon = UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(24, 0), new Vector2(64, 80), Picture.Of(Icon.Star), GameUi.Sunny);
+        var icon = UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(24, 0), new Vector2(64, 80), Icons.Of(Icon.Star), GameUi.Sunny);
         icon.raycastTarget = false;
         var text = UiBuild.Label(row, "Text", Anchors.Left, new Vector2(116, 0), new Vector2(800, 90), "", 60, GameUi.Cream, TextAlign.Left);
         text.shadowOffset = Vector2.Zero;

@@ -1,6 +1,7 @@
 using Eggspire.Engine;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Flow;
+using Eggspire.Game.Content.Screens;
 
 namespace Eggspire.Game.Ui;
 
@@ -15,10 +16,10 @@ public sealed class SwitchButtonSprite : Behaviour
     public SceneObject? settingsMusicButton;
     public SceneObject? sfxButton;
     public SceneObject? settingsSfxButton;
-    public Picture musicOnSprite = Picture.Of(Icon.MusicOn);
-    public Picture musicOffSprite = Picture.Of(Icon.MusicOff);
-    public Picture sfxOnSprite = Picture.Of(Icon.SoundOn);
-    public Picture sfxOffSprite = Picture.Of(Icon.SoundOff);
+    public Picture musicOnSprite = Icons.Of(Icon.MusicOn);
+    public Picture musicOffSprite = Icons.Of(Icon.MusicOff);
+    public Picture sfxOnSprite = Icons.Of(Icon.SoundOn);
+    public Picture sfxOffSprite = Icons.Of(Icon.SoundOff);
 
     Image? music, settingsMusic, sfx, settingsSfx;
 

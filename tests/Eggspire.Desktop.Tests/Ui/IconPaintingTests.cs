@@ -4,6 +4,7 @@ using Eggspire.Engine;
 using Eggspire.Engine.Tests.Platform;
 using Eggspire.Engine.Ui;
 using Raylib_cs;
+using Eggspire.Game.Content.Screens;
 using Image = Eggspire.Engine.Ui.Image;
 
 namespace Eggspire.Desktop.Tests.Ui;
@@ -31,7 +32,7 @@ public class IconPaintingTests
             var canvas = UiBuild.Canvas("Canvas");
             canvas.referenceResolution = new Vector2(Screen);
             var rect = UiBuild.Rect(canvas.Object, "Egg", Anchors.TopLeft, new Vector2(Margin, -Margin), new Vector2(size));
-            rect.Object.AddComponent(new Image { picture = Picture.Of(Icon.GoldenEgg) });
+            rect.Object.AddComponent(new Image { picture = Icons.Of(Icon.GoldenEgg) });
             scene.Add(canvas.Object);
         });
         host.LoadScene("icon");

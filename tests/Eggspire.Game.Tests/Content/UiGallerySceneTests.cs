@@ -4,6 +4,7 @@ using Eggspire.Engine;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
 using Eggspire.Game.Content;
+using Eggspire.Game.Content.Screens;
 
 namespace Eggspire.Game.Tests.Content;
 
@@ -34,7 +35,7 @@ public class UiGallerySceneTests
     {
         var host = Gallery(new Vector2(width, height));
         foreach (var icon in Enum.GetValues<Icon>())
-            Assert.Equal(Picture.Of(icon), host.Scene.Find("Icon." + icon)!.GetComponent<Image>()!.picture);
+            Assert.Equal(Icons.Of(icon), host.Scene.Find("Icon." + icon)!.GetComponent<Image>()!.picture);
         var canvas = host.Scene.FindFirst<Canvas>()!;
         var page = host.Scene.Find("Page")!.GetComponent<RectTransform>()!;
         var scale = page.Transform.LocalScale.X;
@@ -61,12 +62,12 @@ public class UiGallerySceneTests
         host.Script!.Click(ScreenCentre(host, "Sound.Music"));
         host.RunFrames(2);
         Assert.True(music.isPlaying);
-        Assert.Equal(Picture.Of(Icon.MusicOff), icon.picture);
+        Assert.Equal(Icons.Of(Icon.MusicOff), icon.picture);
 
         host.Script!.Click(ScreenCentre(host, "Sound.Music"));
         host.RunFrames(2);
         Assert.False(music.isPlaying);
-        Assert.Equal(Picture.Of(Icon.MusicOn), icon.picture);
+        Assert.Equal(Icons.Of(Icon.MusicOn), icon.picture);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Eggspire.Game.Flow;
 using Eggspire.Game.Progress;
 using Eggspire.Game.Tests.Play;
 using Eggspire.Game.Ui;
+using Eggspire.Game.Content.Screens;
 
 namespace Eggspire.Game.Tests.Ui;
 
@@ -210,17 +211,17 @@ public sealed class SettingsMenuTests
         var icon = button.GetComponent<SwitchIcon>()!.icon!;
         Opened();
         Assert.True(Flag());
-        Assert.Equal(Picture.Of(on), icon.picture);
+        Assert.Equal(Icons.Of(on), icon.picture);
 
         Assert.True(button.GetComponent<Button>()!.Click());
         Host.RunFrames(1);
         Assert.False(Flag());
-        Assert.Equal(Picture.Of(off), icon.picture);
+        Assert.Equal(Icons.Of(off), icon.picture);
 
         Assert.True(button.GetComponent<Button>()!.Click());
         Host.RunFrames(1);
         Assert.True(Flag());
-        Assert.Equal(Picture.Of(on), icon.picture);
+        Assert.Equal(Icons.Of(on), icon.picture);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using Eggspire.Engine.Animation;
 using Eggspire.Engine.Audio;
 using Eggspire.Engine.Ui;
 using Eggspire.Engine.Rendering;
+using Eggspire.Game.Content.Screens;
 
 namespace Eggspire.Game.Content.Galleries;
 
@@ -51,7 +52,7 @@ public static class UiGalleryScene
         p.FindChild("Title")!.GetComponent<Text>()!.outlineColor = Navy;
 
         Panels(p);
-        Icons(p);
+        IconPage(p);
         Buttons(p);
         Sounds(p);
         Fills(p);
@@ -70,17 +71,18 @@ public static class UiGalleryScene
         }
     }
 
-    static void Icons(SceneObject page)
+    static void IconPage(SceneObject page)
     {
         var icons = Enum.GetValues<Icon>();
         for (int i = 0; i < icons.Length; i++)
         {
-            int row = i / 4, column = i % 4;
-            var disc = UiBuild.Image(page, "Disc." + icons[i], Anchors.Top, new(-375 + column * 250, -400 - row * 135), new(118, 118), DiscLook, Color.White);
+            // Six a row, so the whole set stands above the buttons.
+            int row = i / 6, column = i % 6;
+            var disc = UiBuild.Image(page, "Disc." + icons[i], Anchors.Top, new(-375 + column * 150, -400 - row * 135), new(118, 118), DiscLook, Color.White);
             disc.raycastTarget = false;
             // The egg and the coin keep their own gold; the rest take the ink colour.
             var ink = icons[i] is Icon.GoldenEgg or Icon.Coin ? Color.White : Navy;
-            var icon = UiBuild.Image(disc.Object, "Icon." + icons[i], Anchors.Center, Vector2.Zero, new(78, 78), Picture.Of(icons[i]), ink);
+            var icon = UiBuild.Image(disc.Object, "Icon." + icons[i], Anchors.Center, Vector2.Zero, new(78, 78), Icons.Of(icons[i]), ink);
             icon.raycastTarget = false;
             if (icons[i] == Icon.Star) icon.Object.AddComponent(Pulse());
         }
@@ -109,7 +111,7 @@ public static class UiGalleryScene
             button.onClick += () => speaker.PlayOneShot(sound(Sounds()));
         }
         var toggle = UiBuild.Button(page, "Sound.Music", Anchors.Top, new(390, -1120), new(180, 110), ButtonLook, Violet);
-        var icon = UiBuild.Image(toggle.Object, "Icon", Anchors.Center, Vector2.Zero, new(70, 70), Picture.Of(Icon.MusicOn), Color.White);
+        var icon = UiBuild.Image(toggle.Object, "Icon", Anchors.Center, Vector2.Zero, new(70, 70), Icons.Of(Icon.MusicOn), Color.White);
         icon.raycastTarget = false;
         toggle.onClick += () =>
         {
@@ -119,7 +121,7 @@ public static class UiGalleryScene
                 music.clip = Sounds().MenuMusic;
                 music.Play();
             }
-            icon.picture = Picture.Of(music.isPlaying ? Icon.MusicOff : Icon.MusicOn);
+            icon.picture = Icons.Of(music.isPlaying ? Icon.MusicOff : Icon.MusicOn);
         };
     }
 

@@ -67,7 +67,7 @@ public sealed class GameUi
         distance.outlineWidth = 7;
         distance.outlineColor = Navy;
         var bestRow = UiBuild.Rect(score, "Best", Anchors.Bottom, new Vector2(0, -6), new Vector2(300, 64)).Object;
-        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(36, 0), new Vector2(52, 52), Picture.Of(Icon.Star), Sunny).raycastTarget = false;
+        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(36, 0), new Vector2(52, 52), Icons.Of(Icon.Star), Sunny).raycastTarget = false;
         var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(96, 0), new Vector2(190, 64), MetreLabels.Of(0), 60, Color.White, TextAlign.Left);
         best.outlineWidth = 5;
         best.outlineColor = Navy;
@@ -75,7 +75,7 @@ public sealed class GameUi
         var play = UiBuild.Button(canvas, "Play Control", Anchors.Bottom, new Vector2(0, 250), new Vector2(330, 330), Ball, Coral);
         play.GetComponent<RectTransform>()!.AnchorOnLayout();
         play.pressedScale = 0.92f;
-        UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Picture.Of(Icon.Play), Color.White).raycastTarget = false;
+        UiBuild.Image(play.Object, "Play Icon", Anchors.Center, new Vector2(14, 0), new Vector2(170, 170), Icons.Of(Icon.Play), Color.White).raycastTarget = false;
         var title = UiBuild.Label(play.Object, "Title", Anchors.Top, new Vector2(0, 1060), new Vector2(1000, 220), GameInfo.Title, 190, Color.White);
         title.outlineWidth = 10;
         title.outlineColor = Navy;
@@ -141,7 +141,7 @@ public sealed class GameUi
         var distance = UiBuild.Label(panel, "Distance", Anchors.Center, new Vector2(0, 270), new Vector2(760, 170), MetreLabels.Of(0), 160, Navy);
         distance.shadowOffset = Vector2.Zero;
         var bestRow = UiBuild.Rect(panel, "Best", Anchors.Center, new Vector2(0, 150), new Vector2(420, 80)).Object;
-        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(60, 0), new Vector2(70, 70), Picture.Of(Icon.Star), Sunny).raycastTarget = false;
+        UiBuild.Image(bestRow, "Star", Anchors.Left, new Vector2(60, 0), new Vector2(70, 70), Icons.Of(Icon.Star), Sunny).raycastTarget = false;
         var best = UiBuild.Label(bestRow, "Value", Anchors.Left, new Vector2(150, 0), new Vector2(260, 80), MetreLabels.Of(0), 70, Navy, TextAlign.Left);
         best.shadowOffset = Vector2.Zero;
 
@@ -150,7 +150,7 @@ public sealed class GameUi
 
         var proceed = UiBuild.Button(panel, "Continue", Anchors.Center, new Vector2(-95, -165), new Vector2(540, 170), Pill, Mint);
         proceed.pressedScale = 0.94f;
-        UiBuild.Image(proceed.Object, "Egg", Anchors.Left, new Vector2(30, 0), new Vector2(110, 110), Picture.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
+        UiBuild.Image(proceed.Object, "Egg", Anchors.Left, new Vector2(30, 0), new Vector2(110, 110), Icons.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
         var proceedLabel = UiBuild.Label(proceed.Object, "Label", Anchors.Right, new Vector2(-36, 4), new Vector2(370, 120), "Continue", 78, Navy);
         proceedLabel.shadowOffset = Vector2.Zero;
         Caption(proceed.Object, "Enter");
@@ -162,12 +162,12 @@ public sealed class GameUi
         countdown.shadowOffset = Vector2.Zero;
         var timeOut = UiBuild.Image(panel, "Time Out", Anchors.Center, new Vector2(290, -165), new Vector2(180, 180), Ball, Navy.WithAlpha(1f));
         timeOut.raycastTarget = false;
-        UiBuild.Image(timeOut.Object, "Clock", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Picture.Of(Icon.Clock), Cream).raycastTarget = false;
+        UiBuild.Image(timeOut.Object, "Clock", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Icons.Of(Icon.Clock), Cream).raycastTarget = false;
         timeOut.Object.SetActive(false);
 
         var reset = UiBuild.Button(panel, "Reset", Anchors.Center, new Vector2(0, -390), new Vector2(460, 150), Pill, Coral);
         reset.pressedScale = 0.94f;
-        UiBuild.Image(reset.Object, "Replay", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96), Picture.Of(Icon.Replay), Color.White).raycastTarget = false;
+        UiBuild.Image(reset.Object, "Replay", Anchors.Left, new Vector2(36, 0), new Vector2(96, 96), Icons.Of(Icon.Replay), Color.White).raycastTarget = false;
         var resetLabel = UiBuild.Label(reset.Object, "Label", Anchors.Right, new Vector2(-40, 4), new Vector2(300, 110), "Restart", 74, Color.White);
         resetLabel.shadowOffset = Vector2.Zero;
         Caption(reset.Object, "Esc");
@@ -210,7 +210,7 @@ public sealed class GameUi
     {
         var pill = UiBuild.Image(parent, name, anchor, position, new Vector2(width, 130), Pill, color);
         pill.raycastTarget = false;
-        var image = UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(16, 0), new Vector2(110, 110), Picture.Of(icon), Color.White);
+        var image = UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(16, 0), new Vector2(110, 110), Icons.Of(icon), Color.White);
         image.raycastTarget = false;
         var label = UiBuild.Label(pill.Object, "Value", Anchors.Right, new Vector2(-30, 0), new Vector2(width - 150, 110), "0", 84, Navy, TextAlign.Right);
         label.shadowOffset = Vector2.Zero;

@@ -104,7 +104,7 @@ public sealed class InfoScreens
         {
             var (icon, tint, badge, text) = HowToRows[i];
             var row = UiBuild.Rect(card, "Row " + (i + 1), Anchors.Top, new Vector2(0, top - i * height), new Vector2(880, height - 14)).Object;
-            UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(10, 0), new Vector2(130, 130), Picture.Of(icon), tint).raycastTarget = false;
+            UiBuild.Image(row, "Icon", Anchors.Left, new Vector2(10, 0), new Vector2(130, 130), Icons.Of(icon), tint).raycastTarget = false;
             if (badge.Length > 0)
             {
                 var b = UiBuild.Label(row, "Badge", Anchors.Left, new Vector2(70, -50), new Vector2(110, 60), badge, 60, GameUi.Coral);

@@ -107,10 +107,10 @@ public sealed class MenuScreens
         // Opposite the gear, clear of the hint line under the play control.
         var spend = UiBuild.Button(canvas, "Spend Coins", Anchors.BottomRight, new Vector2(-40, GearPosition.Y + 10), new Vector2(300, 150), GameUi.Pill, GameUi.Sunny);
         spend.GetComponent<RectTransform>()!.AnchorOnLayout(across: false);
-        UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(Icon.Coin), Color.White).raycastTarget = false;
+        UiBuild.Image(spend.Object, "Coin", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Icons.Of(Icon.Coin), Color.White).raycastTarget = false;
         var price = UiBuild.Label(spend.Object, "Price", Anchors.Left, new Vector2(110, 0), new Vector2(110, 100), "100", 60, GameUi.Navy);
         price.shadowOffset = Vector2.Zero;
-        UiBuild.Image(spend.Object, "Egg", Anchors.Right, new Vector2(-14, 0), new Vector2(80, 80), Picture.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
+        UiBuild.Image(spend.Object, "Egg", Anchors.Right, new Vector2(-14, 0), new Vector2(80, 80), Icons.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
         spend.Object.SetActive(false);
 
         // On the game-over panel: shown with it, so their animators are ready whenever it is up.
@@ -197,7 +197,7 @@ public sealed class MenuScreens
         ball.Rect!.AnchorOnLayout(across: false);
         ball.opacity = 0f;
         ball.raycastTarget = false;
-        var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Picture.Of(icon), Color.White);
+        var glyph = UiBuild.Image(ball.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(90, 90), Icons.Of(icon), Color.White);
         glyph.raycastTarget = false;
         glyph.opacity = 0f;
         ball.Object.AddComponent(new SwitchIcon { icon = glyph, button = ball });
@@ -250,7 +250,7 @@ public sealed class MenuScreens
     {
         var button = UiBuild.Button(parent, name, Anchors.Bottom, position, new Vector2(190, 190), GameUi.Ball, color);
         button.pressedScale = 0.9f;
-        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Picture.Of(icon), Color.White).raycastTarget = false;
+        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(110, 110), Icons.Of(icon), Color.White).raycastTarget = false;
         return button;
     }
 

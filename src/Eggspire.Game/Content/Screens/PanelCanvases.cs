@@ -68,7 +68,7 @@ public sealed class PanelCanvases
     {
         var close = UiBuild.Button(card, "Close", Anchors.TopRight, new Vector2(-30, -30), new Vector2(130, 130), GameUi.Ball, GameUi.Coral);
         close.pressedScale = 0.9f;
-        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(64, 64), Picture.Of(Icon.Close), Color.White).raycastTarget = false;
+        UiBuild.Image(close.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(64, 64), Icons.Of(Icon.Close), Color.White).raycastTarget = false;
         var key = UiBuild.Label(close.Object, "Key", Anchors.Bottom, new Vector2(0, -64), new Vector2(160, 62), "Esc", 60, GameUi.Navy.WithAlpha(0.7f));
         key.shadowOffset = Vector2.Zero;
         return close;

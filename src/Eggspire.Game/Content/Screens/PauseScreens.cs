@@ -51,7 +51,7 @@ public sealed class PauseScreens
 
         // Before the first run the pause control is there but clear and untouchable; the first go shows it.
         var pauseIcon = UiBuild.Image(canvas, "Pause Control", Anchors.TopRight, new Vector2(-50, -220), new Vector2(130, 130),
-            Picture.Of(Icon.Pause), GameUi.Navy);
+            Icons.Of(Icon.Pause), GameUi.Navy);
         pauseIcon.opacity = 0f;
         pauseIcon.raycastTarget = false;
         var pauseControl = pauseIcon.Object.AddComponent(new Button());
@@ -157,7 +157,7 @@ public sealed class PauseScreens
     {
         var button = UiBuild.Button(parent, name, Anchors.Center, position, new Vector2(130, 130), GameUi.Ball, GameUi.Sunny);
         button.pressedScale = 0.9f;
-        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(76, 76), Picture.Of(icon), Color.White).raycastTarget = false;
+        UiBuild.Image(button.Object, "Icon", Anchors.Center, Vector2.Zero, new Vector2(76, 76), Icons.Of(icon), Color.White).raycastTarget = false;
         return button;
     }
 

@@ -44,10 +44,10 @@ public sealed class ServiceScreens
         var card = UiBuild.Image(canvas, "Egg Reward Panel", Anchors.Center, new Vector2(0, 20), new Vector2(880, 1100), GameUi.Card, GameUi.Cream);
         card.Rect!.AnchorOnLayout();
         var panel = card.Object;
-        var burst = UiBuild.Image(panel, "Sunburst", Anchors.Center, new Vector2(0, 190), new Vector2(660, 660), Picture.Of(Icon.Sunburst), GameUi.Sunny.WithAlpha(0.55f));
+        var burst = UiBuild.Image(panel, "Sunburst", Anchors.Center, new Vector2(0, 190), new Vector2(660, 660), Icons.Of(Icon.Sunburst), GameUi.Sunny.WithAlpha(0.55f));
         burst.raycastTarget = false;
         burst.Object.AddComponent<BurstRotateUI>();
-        UiBuild.Image(panel, "Golden Egg", Anchors.Center, new Vector2(0, 190), new Vector2(320, 320), Picture.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
+        UiBuild.Image(panel, "Golden Egg", Anchors.Center, new Vector2(0, 190), new Vector2(320, 320), Icons.Of(Icon.GoldenEgg), Color.White).raycastTarget = false;
         var extra = Message(panel, "Extra Egg Text", "You got a golden egg!");
         var failed = Message(panel, "Video Failed Text", "No egg this time: watch to the end for one");
         var ok = UiBuild.Button(panel, "OK", Anchors.Center, new Vector2(0, -360), new Vector2(420, 150), GameUi.Pill, GameUi.Mint, "OK", 80, GameUi.Navy);

@@ -251,7 +251,7 @@ public sealed class ShopScreens
     static SceneObject UnlockPanel(SceneObject labels, int k)
     {
         var panel = UiBuild.Rect(labels, "Unlock Panel", Anchors.Center, FigurePlace, new Vector2(500, 420)).Object;
-        UiBuild.Image(panel, "Padlock", Anchors.Center, new Vector2(0, 60), new Vector2(150, 150), Picture.Of(Icon.Lock), GameUi.Cream).raycastTarget = false;
+        UiBuild.Image(panel, "Padlock", Anchors.Center, new Vector2(0, 60), new Vector2(150, 150), Icons.Of(Icon.Lock), GameUi.Cream).raycastTarget = false;
         var tag = UiBuild.Image(panel, "Needs", Anchors.Center, new Vector2(0, -110), new Vector2(420, 150), GameUi.Pill, GameUi.Navy);
         tag.raycastTarget = false;
         var needs = UiBuild.Label(tag.Object, "Label", Anchors.Center, new Vector2(0, 2), new Vector2(400, 130),
@@ -288,7 +288,7 @@ public sealed class ShopScreens
     {
         var pill = UiBuild.Image(card, name, Anchors.Top, place, new Vector2(340, 120), GameUi.Pill, color);
         pill.raycastTarget = false;
-        UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Picture.Of(icon), Color.White).raycastTarget = false;
+        UiBuild.Image(pill.Object, "Icon", Anchors.Left, new Vector2(14, 0), new Vector2(100, 100), Icons.Of(icon), Color.White).raycastTarget = false;
         var label = UiBuild.Label(pill.Object, "Value", Anchors.Right, new Vector2(-28, 0), new Vector2(200, 100), "0", 76, GameUi.Navy, TextAlign.Right);
         label.shadowOffset = Vector2.Zero;
         return label;

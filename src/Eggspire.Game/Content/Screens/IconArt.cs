@@ -2,27 +2,62 @@ using System.Numerics;
 using Eggspire.Engine.Rendering;
 using Eggspire.Engine.Ui;
 
-namespace Eggspire.Desktop.Ui;
+namespace Eggspire.Game.Content.Screens;
+
+/// <summary>The game's icon set.</summary>
+public enum Icon
+{
+    Play, Pause, MusicOn, MusicOff, SoundOn, SoundOff, Info, Star, Question, ShopBag, GoldenEgg, Coin, Close, Lock, Share, Video, Replay, Clock, Jump, Bomb, Sunburst,
+}
+
+/// <summary>The pictures of the icon set, one shared picture each, so a component can set one every frame without allocating.</summary>
+public static class Icons
+{
+    static readonly Picture[] pictures = Build();
+
+    public static Picture Of(Icon icon) => pictures[(int)icon];
+
+    static Picture[] Build()
+    {
+        var all = Enum.GetValues<Icon>();
+        var result = new Picture[all.Length];
+        foreach (var icon in all) result[(int)icon] = Picture.Of(new IconPicture(icon));
+        return result;
+    }
+
+    /// <summary>One icon as the engine's picture art; the drawing is <see cref="IconArt"/>'s.</summary>
+    sealed class IconPicture(Icon icon) : IPictureArt
+    {
+        public Icon Icon => icon;
+
+        public void Draw(IShapePen pen, UiRect rect, Color color) => IconArt.Shared.Draw(pen, icon, rect, color);
+    }
+
+    /// <summary>The icon a picture shows, or null for a picture of something else.</summary>
+    public static Icon? IconOf(Picture picture) => picture.Art is IconPicture p ? p.Icon : null;
+}
 
 /// <summary>
 /// The icon set, drawn in a square of side 2 centred on the origin (y up) that is fitted into the
 /// image's rectangle. Icons take the image's colour; the golden egg and the coin keep their gold,
-/// tinted by it.
+/// tinted by it. Drawing happens on one thread (the host's), so one set of scratch outlines serves.
 /// </summary>
-internal sealed class IconArt
+public sealed class IconArt
 {
+    /// <summary>The one drawer every icon picture uses.</summary>
+    public static readonly IconArt Shared = new();
+
     static readonly Color DarkGold = Color.FromHex("#D08A16");
     static readonly Color Gold = Color.FromHex("#FFC83A");
     static readonly Color DeepGold = Color.FromHex("#E2A61E");
     static readonly Color Shine = new(1, 1, 1, 0.75f);
 
-    readonly IShapePen pen;
     readonly Vector2[] outline = new Vector2[256], band = new Vector2[256];
+    IShapePen pen = null!;
 
-    public IconArt(IShapePen pen) => this.pen = pen;
-
-    public void Draw(Icon icon, UiRect rect, Color color)
+    public void Draw(IShapePen pen, Icon icon, UiRect rect, Color color)
     {
+        this.pen = pen;
         float half = Math.Min(rect.Width, rect.Height) * 0.5f;
         if (half <= 0) return;
         pen.Begin(Matrix3x2.CreateScale(half) * Matrix3x2.CreateTranslation(rect.Center) * pen.Matrix, pen.Tint);

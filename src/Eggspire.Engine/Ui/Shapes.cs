@@ -1,10 +1,8 @@
 using System.Numerics;
-using Eggspire.Engine.Ui;
-
-namespace Eggspire.Desktop.Ui;
+namespace Eggspire.Engine.Ui;
 
 /// <summary>Outline builders (counter-clockwise, y up) and the cuts that partial fills make.</summary>
-internal static class Shapes
+public static class Shapes
 {
     /// <summary>Segments for a curve of <paramref name="radius"/> local units that spans <paramref name="turn"/> of a full circle.</summary>
     public static int Segments(float radius, float pixel, float turn)
