@@ -8,7 +8,8 @@ namespace Eggspire.Engine.Audio;
 public sealed class AudioMixer
 {
     readonly GameHost host;
-    readonly List<AudioSource> sounding = new();
+    // Room for every source of a busy scene, so a new sound mid-play never grows the list.
+    readonly List<AudioSource> sounding = new(64);
     IAudioDevice device = new NullAudioDevice();
 
     internal AudioMixer(GameHost host) => this.host = host;

@@ -20,7 +20,8 @@ public sealed class AudioSource : Behaviour
 
     Voice main;
     bool mainActive;
-    Voice[] shots = new Voice[4];
+    // Room for a shower of ten coins ringing at once without growing mid-play.
+    Voice[] shots = new Voice[16];
     int shotCount;
     float volumeValue = 1f, pitchValue = 1f;
 

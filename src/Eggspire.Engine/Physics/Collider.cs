@@ -48,7 +48,7 @@ public abstract class Collider : Behaviour
     internal override void EngineCreated() => Host.Physics.Register(this);
 
     /// <summary>Marks the shapes for a rebuild before the next step.</summary>
-    protected void ShapeChanged() => State.ShapesDirty = true;
+    protected void ShapeChanged() => State.ShapeChanged();
 
     /// <summary>Adds the unscaled shapes of this collider, centred on the object's origin (the centre offset is applied later).</summary>
     internal abstract void BuildShapes(List<RigidBodyShape> shapes);

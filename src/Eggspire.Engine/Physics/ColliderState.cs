@@ -52,9 +52,39 @@ internal sealed class ColliderState
     /// <summary>Moves the own body of a collider that follows its transform.</summary>
     public readonly PoseTracker Tracker = new();
 
-    public readonly List<ColliderShape> Shapes = new();
+    public List<ColliderShape> Shapes { get; private set; } = new();
+
+    /// <summary>
+    /// Shapes that went out with a body, built from the scale and placement below, for when the
+    /// collider comes back as it was: a broken floor's fragments and a runner back at a continue get
+    /// their old shapes again instead of new ones.
+    /// </summary>
+    public List<ColliderShape> Spare { get; private set; } = new();
 
     public bool ShapesDirty = true;
+
+    /// <summary>The collider's own shape changed: its shapes are built anew, spares included.</summary>
+    public void ShapeChanged()
+    {
+        ShapesDirty = true;
+        Spare.Clear();
+    }
+
+    /// <summary>The shapes have left their body (or are about to, with it): kept as spares.</summary>
+    public void SpareShapes()
+    {
+        if (Shapes.Count == 0) return;
+        // The lists change places, so keeping shapes copies nothing and allocates nothing.
+        (Shapes, Spare) = (Spare, Shapes);
+        Shapes.Clear();
+    }
+
+    /// <summary>The spares are the shapes again.</summary>
+    public void UseSpares()
+    {
+        (Shapes, Spare) = (Spare, Shapes);
+        Spare.Clear();
+    }
 
     /// <summary>Trigger flag the current step runs with.</summary>
     public bool Trigger;

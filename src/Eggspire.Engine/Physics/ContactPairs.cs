@@ -15,8 +15,11 @@ internal readonly record struct ContactPair(Collider A, Collider B)
 /// <summary>A set of contact pairs that keeps the order pairs were added in and reuses its storage.</summary>
 internal sealed class ContactPairs
 {
-    readonly List<ContactPair> pairs = new();
-    readonly HashSet<long> keys = new();
+    // Room for a shower of fragments touching at once, so a busy step grows nothing.
+    readonly List<ContactPair> pairs = new(Room);
+    readonly HashSet<long> keys = new(Room);
+
+    const int Room = 64;
 
     public int Count => pairs.Count;
 

@@ -31,7 +31,7 @@ internal sealed class ContactTracker : IBroadPhaseFilter, INarrowPhaseFilter
     readonly GameHost host;
     ContactPairs touching = new(), touchingBefore = new();
     ContactPairs overlapping = new(), overlappingBefore = new();
-    readonly List<IDynamicTreeProxy> candidates = new();
+    readonly List<IDynamicTreeProxy> candidates = new(64);
     readonly Collision collision = new(null!);
     readonly Action<Behaviour> enterCall, exitCall, collideCall;
     Collider? other;

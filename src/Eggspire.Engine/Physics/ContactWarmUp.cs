@@ -8,17 +8,20 @@ namespace Eggspire.Engine.Physics;
 /// Keeps the engine from allocating in the middle of play. A body's first contact gives it its set of
 /// contacts and its list of connections, and the first contact filed in a part of the engine's contact
 /// table gives that part its storage: a few hundred bytes in whatever frame the runner first touches a
-/// new floor. So every new body gets an empty contact with a shapeless partner in the step it enters
-/// the world (a frame that makes a body allocates anyway), which the engine files and drops again in
+/// new floor. So every body the pool makes gets an empty contact with a shapeless partner as it is
+/// made (in a frame that allocates anyway), which the engine files and drops again in
 /// the next step as it drops any contact without points; and the world starts with a batch of empty
 /// contacts that gives every part of the table its storage and leaves the engine's pool of contacts full.
-/// It also takes one shaped body out of the world at once, so the engine's code for that is compiled
-/// now and not in the frame the first tower part is recycled.
+/// It also puts more shapes than a tower holds into the world and takes them out again, so the
+/// engine's storage for that has grown and its code is compiled before the first piece is recycled.
 /// </summary>
 internal sealed class ContactWarmUp
 {
     /// <summary>Empty contacts filed at the start: enough that each part of the table holds several.</summary>
     const int TableContacts = 256;
+
+    /// <summary>Shapes put in and taken out at the start: more than a whole tower holds.</summary>
+    const int TreeShapes = 512;
 
     readonly Jitter2.World world;
     readonly JBody partner;
@@ -33,9 +36,13 @@ internal sealed class ContactWarmUp
         partner = world.CreateRigidBody();
         partner.AffectedByGravity = false;
         for (int i = 0; i < TableContacts; i++) File(partner, world.NullBody);
+        // Shapes leaving the world free their places in its tree of bounds, and the list of free places
+        // grows to hold them: a reset that takes a whole tower out would grow it mid-play.
         var scratch = world.CreateRigidBody();
         scratch.MotionType = MotionType.Kinematic;
-        scratch.AddShape(new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        var balls = new SphereShape[TreeShapes];
+        for (int i = 0; i < balls.Length; i++) scratch.AddShape(balls[i] = new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        for (int i = balls.Length - 1; i >= 0; i--) scratch.RemoveShape(balls[i], MassInertiaUpdateMode.Preserve);
         world.Remove(scratch);
     }
 

@@ -13,7 +13,8 @@ internal sealed class PhysicsQueries
 {
     readonly DynamicTree.RayCastFilterPre rayPre;
     readonly DynamicTree.RayCastFilterPost rayPost;
-    readonly List<IDynamicTreeProxy> candidates = new();
+    // Room for a query among a whole piece's parts without growing mid-play.
+    readonly List<IDynamicTreeProxy> candidates = new(64);
     int rayMask;
     int stamp;
 

@@ -73,8 +73,8 @@ public sealed class PhysicsWorld
     public int OverlapSphere(Vector3 center, float radius, Collider[] results, int layerMask = Layers.Everything) =>
         queries.OverlapSphere(world, center, radius, layerMask, results ?? throw new ArgumentNullException(nameof(results)));
 
-    /// <summary>Bodies in the engine's world (rigid bodies and colliders that follow their transforms).</summary>
-    internal int EngineBodyCount => world?.RigidBodies.Count ?? 0;
+    /// <summary>Bodies in use in the engine's world (rigid bodies and colliders that follow their transforms), parked ones left out.</summary>
+    internal int EngineBodyCount => world == null ? 0 : world.RigidBodies.Count - members!.ParkedBodies;
 
     internal void Register(RigidBody body) => Members().Register(body);
 

@@ -183,11 +183,9 @@ public sealed class RigidBody : Component
 
     internal override void EngineCreated() => Host.Physics.Register(this);
 
-    /// <summary>Makes the engine's body at the transform's pose, moving at the velocity set since it left (none by default).</summary>
-    internal void Enter(Jitter2.World world)
+    /// <summary>Sets up <paramref name="body"/> as this one's engine body at the transform's pose, moving at the velocity set since it left (none by default).</summary>
+    internal void Enter(JBody body)
     {
-        var body = world.CreateRigidBody();
-        body.Tag = this;
         body.AffectedByGravity = false;
         Body = body;
         Generation++;
@@ -203,11 +201,11 @@ public sealed class RigidBody : Component
         }
     }
 
-    /// <summary>Removes the engine's body; the component keeps no motion for its return.</summary>
-    internal void Leave(Jitter2.World world)
+    /// <summary>Hands the engine's body back to <paramref name="pool"/>; the component keeps no motion for its return.</summary>
+    internal void Leave(BodyPool pool)
     {
         if (Body == null) return;
-        world.Remove(Body);
+        pool.Give(Body);
         Body = null;
         velocity = angularVelocity = PendingAcceleration = Vector3.Zero;
     }

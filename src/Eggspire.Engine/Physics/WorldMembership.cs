@@ -11,7 +11,7 @@ namespace Eggspire.Engine.Physics;
 /// </summary>
 internal sealed class WorldMembership(Jitter2.World world)
 {
-    readonly ContactWarmUp warmUp = new(world);
+    readonly BodyPool pool = new(world);
     readonly List<RigidBody> bodies = new();
     readonly List<Collider> colliders = new();
     readonly List<RigidBodyShape> built = new();
@@ -20,14 +20,22 @@ internal sealed class WorldMembership(Jitter2.World world)
 
     public List<RigidBody> Bodies => bodies;
 
+    /// <summary>Engine bodies parked in the world for later use, not part of the scene.</summary>
+    public int ParkedBodies => pool.Parked;
+
     public List<Collider> Colliders => colliders;
 
-    public void Register(RigidBody body) => bodies.Add(body);
+    public void Register(RigidBody body)
+    {
+        bodies.Add(body);
+        pool.TopUp();
+    }
 
     public void Register(Collider collider)
     {
         collider.State.Id = ++nextColliderId;
         colliders.Add(collider);
+        pool.TopUp();
     }
 
     public void SyncBodies()
@@ -46,8 +54,7 @@ internal sealed class WorldMembership(Jitter2.World world)
 
     void PutIn(RigidBody body)
     {
-        body.Enter(world);
-        warmUp.Prepare(body.Body!);
+        body.Enter(pool.Take(body));
         // Colliders below it that followed their transforms (or a higher body) now belong to it.
         found.Clear();
         body.Object.GetComponentsInChildren(found);
@@ -60,7 +67,7 @@ internal sealed class WorldMembership(Jitter2.World world)
     {
         foreach (var collider in body.Colliders) Detach(collider);
         body.Colliders.Clear();
-        body.Leave(world);
+        body.Leave(pool);
     }
 
     /// <summary>Puts colliders in or takes them out; with <paramref name="refreshAll"/> also applies trigger switches and reshapes.</summary>
@@ -97,20 +104,19 @@ internal sealed class WorldMembership(Jitter2.World world)
         }
         else if (!collider.isTrigger)
         {
-            var own = world.CreateRigidBody();
-            own.Tag = collider;
+            var own = pool.Take(collider);
             own.MotionType = MotionType.Kinematic;
             own.AffectedByGravity = false;
             own.Position = collider.Transform.Position;
             own.Orientation = collider.Transform.Rotation;
             state.Body = own;
             state.Tracker.Reset();
-            warmUp.Prepare(own);
         }
         state.InWorld = true;
         state.Trigger = collider.isTrigger;
-        // A trigger outside the engine kept its shapes when it left; unchanged, they serve again. On a body, it builds them anew.
-        if (state.Body != null || state.Attached != null) state.Shapes.Clear();
+        // A trigger outside the engine kept its shapes when it left; unchanged, they serve again. On a
+        // body, they go on it again if its scale and place on it are as they were (see Rebuild).
+        if (state.Body != null || state.Attached != null) state.SpareShapes();
         if (state.Shapes.Count == 0) state.ShapesDirty = true;
         state.ForgetPose();
         return true;
@@ -124,37 +130,45 @@ internal sealed class WorldMembership(Jitter2.World world)
             state.Attached.Colliders.Remove(collider);
             if (state.Attached.Body != null)
             {
-                RemoveShapes(state);
+                RemoveShapes(state, keep: true);
                 state.Attached.RefreshMass();
             }
         }
         else if (state.Body != null)
         {
-            world.Remove(state.Body);
+            pool.Give(state.Body);
         }
         Detach(collider);
     }
 
     /// <summary>
-    /// Forgets the collider's place in the world; its shapes went with its body or were removed. A
-    /// trigger outside the engine keeps its shapes, which belong to no body, for when it comes back:
-    /// a fire jet that lights and goes out as the runner passes builds nothing each time.
+    /// Forgets the collider's place in the world; its shapes went with its body or were removed, and
+    /// are kept as spares unless the collider is going for good. A trigger outside the engine keeps
+    /// its shapes, which belong to no body, for when it comes back: a fire jet that lights and goes out
+    /// as the runner passes builds nothing each time.
     /// </summary>
     static void Detach(Collider collider)
     {
         var state = collider.State;
-        if (state.Body != null || state.Attached != null) state.Shapes.Clear();
+        bool gone = collider.IsRemoved || collider.OwnerOrNull is not { IsDestroying: false };
+        if (state.Body != null || state.Attached != null)
+        {
+            if (gone) state.Shapes.Clear();
+            else state.SpareShapes();
+        }
         state.Body = null;
         state.Attached = null;
         state.InWorld = false;
         state.CheckedVersion = -1;
     }
 
-    static void RemoveShapes(ColliderState state)
+    /// <summary>Takes the shapes off the body, as spares when <paramref name="keep"/> (the collider is leaving, not changing).</summary>
+    static void RemoveShapes(ColliderState state, bool keep)
     {
         if (state.Body != null)
             foreach (var shape in state.Shapes) state.Body.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
-        state.Shapes.Clear();
+        if (keep) state.SpareShapes();
+        else state.Shapes.Clear();
     }
 
     /// <summary>Applies a trigger switch and rebuilds the shapes when the collider, its scale or its place on its body changed.</summary>
@@ -206,8 +220,16 @@ internal sealed class WorldMembership(Jitter2.World world)
     void Rebuild(Collider collider, Vector3 scale, Vector3 offset, Quaternion rotation)
     {
         var state = collider.State;
-        RemoveShapes(state);
+        // Shapes in place are replaced because something changed; spares serve a collider back as it was.
+        bool reuse = state.Shapes.Count == 0 && SparesFit(state, scale, offset, rotation);
+        RemoveShapes(state, keep: false);
         state.ShapesDirty = false;
+        if (reuse)
+        {
+            PutBack(state);
+            return;
+        }
+        state.Spare.Clear();
         state.BuiltScale = scale;
         state.BuiltOffset = offset;
         state.BuiltRotation = rotation;
@@ -238,6 +260,18 @@ internal sealed class WorldMembership(Jitter2.World world)
         built.Clear();
         state.BoundsCenter = (min + max) * 0.5f;
         state.BoundsRadius = (max - min).Length() * 0.5f;
+        state.Attached?.RefreshMass();
+    }
+
+    static bool SparesFit(ColliderState state, Vector3 scale, Vector3 offset, Quaternion rotation) =>
+        state.Spare.Count > 0 && scale == state.BuiltScale && NearlySame(offset, state.BuiltOffset) && NearlySame(rotation, state.BuiltRotation);
+
+    /// <summary>Puts the spare shapes on the collider's body; their bounds are the ones noted when they were built.</summary>
+    static void PutBack(ColliderState state)
+    {
+        state.UseSpares();
+        if (state.Body != null)
+            foreach (var shape in state.Shapes) state.Body.AddShape(shape, MassInertiaUpdateMode.Preserve);
         state.Attached?.RefreshMass();
     }
 

@@ -7,8 +7,9 @@ namespace Eggspire.Engine;
 sealed class DestroyQueue
 {
     readonly Scene scene;
-    readonly List<SceneObject> due = new();
-    readonly List<SceneObject> delayed = new();
+    // Sized for a whole tower going at once, so a reset or a shower of fragments grows nothing mid-play.
+    readonly List<SceneObject> due = new(64);
+    readonly List<SceneObject> delayed = new(64);
     readonly List<Component> components = new();
 
     public DestroyQueue(Scene scene) => this.scene = scene;
