@@ -175,8 +175,11 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
             (m.IsTransparent ? transparent : opaque).Add(r);
         }
         shadows.Clear();
-        foreach (var s in world.Shadows)
+        // By index: a foreach over the read-only list would box its enumerator in every pass.
+        var blobs = world.Shadows;
+        for (int i = 0; i < blobs.Count; i++)
         {
+            var s = blobs[i];
             if (!s.HasGround || s.Strength <= 0.001f || !Layers.InMask(s.Object.Layer, mask)) continue;
             var placement = ShadowDisc.Placement(s);
             if (frustum.Intersects(shadowDisc.Bounds.Transform(placement).Expand(0.05f))) shadows.Add((placement, s.Strength));
