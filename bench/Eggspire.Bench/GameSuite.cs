@@ -13,7 +13,8 @@ namespace Eggspire.Bench;
 /// after a while so the tower takes the runner down, and the game-over screen follows. At even game
 /// overs the bench continues while golden eggs last (the autoplayer's own reset a second later is then
 /// ignored); at the others the autoplayer resets. Measured: the cost of a frame with the built-in
-/// player timed apart, the slowest steady frames, the frames that spawn a piece, the bytes a steady
+/// player timed apart, the slowest steady frames, the frames that spawn a piece and those that build
+/// the whole tower again at a reset (under the wipe, reported apart), the bytes a steady
 /// frame allocates (one that starts no sequence, clones nothing and runs no memory reclamation), and
 /// how long it takes from nothing to the first frame, sounds included, starting the background work
 /// the desktop host starts. A second pass starts the tower at level 5, where every kind of hazard is
@@ -70,8 +71,8 @@ public sealed class GameSuite : IBenchSuite
 
         long steadyBytes = 0, steadyFrames = 0, steadyAllocating = 0;
         var steadyTicks = new List<long>(Frames);
-        double spawnMax = 0, spawnSum = 0;
-        int spawns = 0, deaths = 0, continues = 0, choices = 0;
+        double spawnMax = 0, spawnSum = 0, rebuildMax = 0;
+        int spawns = 0, rebuilds = 0, deaths = 0, continues = 0, choices = 0;
         bool wasPlaying = false, choiceWasOpen = false;
         double choiceOpenedAt = 0;
         var watch = new Stopwatch();
@@ -85,7 +86,7 @@ public sealed class GameSuite : IBenchSuite
                 if (gameOver.continueButton!.Click()) continues++;
             }
 
-            int spawned = manager.totalTowersSpawned;
+            int spawned = manager.totalTowersSpawned, pieces = manager.towersAmount;
             long sequences = host.Sequences.Started, clones = host.Scene.ClonesMade;
             int reclamations = host.Reclamations;
             long autoplayBefore = autoplay.ElapsedTicks, frameBefore = watch.ElapsedTicks;
@@ -95,12 +96,17 @@ public sealed class GameSuite : IBenchSuite
             watch.Stop();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             long ticks = watch.ElapsedTicks - frameBefore - (autoplay.ElapsedTicks - autoplayBefore);
-            if (spawned != manager.totalTowersSpawned)
+            double ms = ticks * 1000.0 / Stopwatch.Frequency;
+            if (manager.totalTowersSpawned == spawned + 1)
             {
-                double ms = ticks * 1000.0 / Stopwatch.Frequency;
                 spawnMax = Math.Max(spawnMax, ms);
                 spawnSum += ms;
                 spawns++;
+            }
+            else if (manager.towersAmount > pieces + 1)
+            {
+                rebuildMax = Math.Max(rebuildMax, ms);
+                rebuilds++;
             }
             if (sequences == host.Sequences.Started && clones == host.Scene.ClonesMade && reclamations == host.Reclamations)
             {
@@ -122,10 +128,12 @@ public sealed class GameSuite : IBenchSuite
         report.Figure(prefix + "max_us", steadyTicks.Count == 0 ? 0 : UsOf(steadyTicks[^1]), "us");
         report.Figure(prefix + "spawn_ms_max", spawnMax, "ms");
         report.Figure(prefix + "spawn_ms_mean", spawns == 0 ? 0 : spawnSum / spawns, "ms");
+        report.Figure(prefix + "rebuild_ms_max", rebuildMax, "ms");
         report.Figure(prefix + "bytes_per_frame", steadyFrames == 0 ? 0 : (double)steadyBytes / steadyFrames, "B");
         report.Figure(prefix + "steady_frames", steadyFrames);
         report.Figure(prefix + "steady_frames_allocating", steadyAllocating);
         report.Figure(prefix + "spawns", spawns);
+        report.Figure(prefix + "rebuilds", rebuilds);
         report.Figure(prefix + "deaths", deaths);
         report.Figure(prefix + "continues", continues);
         // Every other choice was the autoplayer's reset.

@@ -20,7 +20,7 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         using (var first = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
         {
             // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
-            var id = Tool("xdotool", "search", "--sync", "--onlyvisible", "--pid", first.Process.Id.ToString(), "--name", "^Eggspire$")
+            var id = Tool("xdotool", "search", "--all", "--sync", "--onlyvisible", "--pid", first.Process.Id.ToString(), "--name", "^Eggspire$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
             Tool("xdotool", "windowmove", id, "40", "30");
             Tool("xdotool", "windowsize", id, "1200", "700");

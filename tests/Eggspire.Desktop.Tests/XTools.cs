@@ -26,8 +26,12 @@ sealed class XTools(string display)
         return output.Result;
     }
 
-    /// <summary>The host's window, once it shows.</summary>
-    public string Window() => Xdotool("search", "--sync", "--onlyvisible", "--name", "^Eggspire$").Split('\n')[0].Trim();
+    /// <summary>
+    /// The window of <paramref name="host"/>, once it shows: its process and its name both (xdotool's
+    /// search takes either by default), since other tests may have windows on the same display.
+    /// </summary>
+    public string Window(Process host) =>
+        Xdotool("search", "--all", "--sync", "--onlyvisible", "--pid", host.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Eggspire$").Split('\n')[0].Trim();
 
     /// <summary>Where the window's top left is on the screen.</summary>
     public Vector2 Origin(string window)
