@@ -28,10 +28,29 @@ sealed class XTools(string display)
 
     /// <summary>
     /// The window of <paramref name="host"/>, once it shows: its process and its name both (xdotool's
-    /// search takes either by default), since other tests may have windows on the same display.
+    /// search takes either by default), since other tests may have windows on the same display. Asked
+    /// again until it answers: a search fails, or finds nothing, when a window it looks at goes away.
     /// </summary>
-    public string Window(Process host) =>
-        Xdotool("search", "--all", "--sync", "--onlyvisible", "--pid", host.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Eggspire$").Split('\n')[0].Trim();
+    public string Window(Process host)
+    {
+        var clock = Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                var found = Xdotool("search", "--all", "--onlyvisible", "--pid", host.Id.ToString(CultureInfo.InvariantCulture), "--name", "^Eggspire$")
+                    .Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+                if (found.Length > 0) return found[0];
+            }
+            catch (InvalidOperationException) when (clock.Elapsed < TimeSpan.FromSeconds(60))
+            {
+                // Nothing found yet (xdotool then fails), or a window went away during the search.
+            }
+            if (clock.Elapsed >= TimeSpan.FromSeconds(60) || host.HasExited)
+                throw new TimeoutException($"No window of the host (process {host.Id}) showed within {clock.Elapsed.TotalSeconds:0} s.");
+            Thread.Sleep(100);
+        }
+    }
 
     /// <summary>Where the window's top left is on the screen.</summary>
     public Vector2 Origin(string window)
