@@ -14,11 +14,17 @@ namespace Eggspire.Engine.Physics;
 internal sealed class BodyPool
 {
     /// <summary>
-    /// Spare bodies the pool keeps made ahead, for what play switches on at once: the fragments of two
-    /// broken floors. They are made as components that may need a body are created (a piece spawned,
-    /// the scene built), in frames that allocate anyway.
+    /// Spare bodies the pool keeps made ahead, for what play switches on at once: the fragments of
+    /// broken floors. They are made in a frame that created components (a piece spawned, the scene
+    /// built), which allocates anyway, once those have taken their bodies.
     /// </summary>
-    const int Reserve = 16;
+    const int Reserve = 32;
+
+    /// <summary>
+    /// Fewer spares than this and the pool makes more. A fragment's body is created only as its floor
+    /// breaks, mid-play, so above this mark that creation makes none: the fragments of two floors.
+    /// </summary>
+    const int LowWater = 16;
 
     readonly Jitter2.World world;
     readonly ContactWarmUp warmUp;
@@ -44,9 +50,10 @@ internal sealed class BodyPool
         return body;
     }
 
-    /// <summary>Makes bodies until <see cref="Reserve"/> are spare.</summary>
+    /// <summary>Below <see cref="LowWater"/> spare bodies, makes bodies until <see cref="Reserve"/> are spare.</summary>
     public void TopUp()
     {
+        if (parked.Count >= LowWater) return;
         while (parked.Count < Reserve) parked.Push(Made());
     }
 

@@ -1,5 +1,6 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.Dynamics.Constraints;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Eggspire.Engine.Physics;
@@ -14,6 +15,10 @@ namespace Eggspire.Engine.Physics;
 /// contacts that gives every part of the table its storage and leaves the engine's pool of contacts full.
 /// It also puts more shapes than a tower holds into the world and takes them out again, so the
 /// engine's storage for that has grown and its code is compiled before the first piece is recycled.
+/// Two more things the engine makes as play goes: a body's list of connections, which an empty contact
+/// does not give it (the engine files one only when the contact enters a step, by which time a spare
+/// body has been parked static), and the groups of touching bodies it keeps, which it takes from a pool
+/// of its own that grows whenever more groups stand apart than ever before.
 /// </summary>
 internal sealed class ContactWarmUp
 {
@@ -22,6 +27,9 @@ internal sealed class ContactWarmUp
 
     /// <summary>Shapes put in and taken out at the start: more than a whole tower holds.</summary>
     const int TreeShapes = 512;
+
+    /// <summary>Groups of touching bodies left in the engine's pool at the start: more than play keeps apart at once.</summary>
+    const int SpareGroups = 64;
 
     readonly Jitter2.World world;
     readonly JBody partner;
@@ -44,10 +52,19 @@ internal sealed class ContactWarmUp
         for (int i = 0; i < balls.Length; i++) scratch.AddShape(balls[i] = new SphereShape(1f), MassInertiaUpdateMode.Preserve);
         for (int i = balls.Length - 1; i >= 0; i--) scratch.RemoveShape(balls[i], MassInertiaUpdateMode.Preserve);
         world.Remove(scratch);
+        // Each body is a group of its own while it is in the world, and gives its group back to the pool as it leaves.
+        var loners = new JBody[SpareGroups];
+        for (int i = 0; i < loners.Length; i++) loners[i] = world.CreateRigidBody();
+        foreach (var loner in loners) world.Remove(loner);
     }
 
     /// <summary>Gives a body that just entered the world the storage its first real contact would allocate.</summary>
-    public void Prepare(JBody body) => File(body, partner);
+    public void Prepare(JBody body)
+    {
+        File(body, partner);
+        // A joint connects the two bodies at once, and taking it away leaves the list its room.
+        world.Remove(world.CreateConstraint<BallSocket>(body, partner));
+    }
 
     void File(JBody a, JBody b)
     {

@@ -12,11 +12,13 @@ namespace Eggspire.Engine.Physics;
 internal sealed class WorldMembership(Jitter2.World world)
 {
     readonly BodyPool pool = new(world);
-    readonly List<RigidBody> bodies = new();
-    readonly List<Collider> colliders = new();
+    // Sized ahead, so a fragment registered as its floor breaks does not grow them mid-play.
+    readonly List<RigidBody> bodies = new(64);
+    readonly List<Collider> colliders = new(512);
     readonly List<RigidBodyShape> built = new();
     readonly List<Collider> found = new();
     int nextColliderId;
+    bool registered;
 
     public List<RigidBody> Bodies => bodies;
 
@@ -28,14 +30,14 @@ internal sealed class WorldMembership(Jitter2.World world)
     public void Register(RigidBody body)
     {
         bodies.Add(body);
-        pool.TopUp();
+        registered = true;
     }
 
     public void Register(Collider collider)
     {
         collider.State.Id = ++nextColliderId;
         colliders.Add(collider);
-        pool.TopUp();
+        registered = true;
     }
 
     public void SyncBodies()
@@ -85,6 +87,13 @@ internal sealed class WorldMembership(Jitter2.World world)
             if (!collider.IsRemoved) colliders[write++] = collider;
         }
         if (write < colliders.Count) colliders.RemoveRange(write, colliders.Count - write);
+        // Spare bodies are made in a frame that created components (a piece spawned, the scene built),
+        // once what it made has taken its bodies.
+        if (registered)
+        {
+            registered = false;
+            pool.TopUp();
+        }
     }
 
     static bool AttachmentStale(ColliderState state) =>
