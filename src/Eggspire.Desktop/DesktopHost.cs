@@ -84,7 +84,9 @@ static class DesktopHost
             quality.Current.MsaaSamples, vsync: options.BenchSeconds == null);
         NativeLog.BeforeExit = null;
         log.Info(qualityLine);
-        using var renderer = new RaylibRenderer { Quality = quality };
+        bool software = RaylibRenderer.IsSoftware(NativeLog.GlRenderer);
+        log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality)" : ""));
+        using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
         using var input = new RaylibInput();

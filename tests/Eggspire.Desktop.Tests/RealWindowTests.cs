@@ -28,7 +28,10 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
     [WindowFact]
     public void ThePortraitWindowShowsTheRenderTestScene() => CaptureAndCheck(540, 960, "medium");
 
-    /// <summary>Low quality draws the cameras at a smaller scale and stretches them over the window.</summary>
+    /// <summary>
+    /// Low quality, with its fog per vertex (and, on a graphics card, its cameras drawn smaller and
+    /// stretched over the window; a software OpenGL such as Xvfb's draws them at full scale).
+    /// </summary>
     [WindowFact]
     public void AWideWindowIsFilledAtLowQualityToo() => CaptureAndCheck(800, 500, "low");
 

@@ -7,12 +7,13 @@ namespace Eggspire.Desktop.Rendering;
 /// The one shader every mesh is drawn with: vertex colour × material colour, lit by the sun and a
 /// sky/ground hemisphere ambient, plus emission, faded into the fog colour with distance. Every face
 /// is flat (its three vertices carry its normal), so the light is worked out per vertex and comes out
-/// the same as per pixel; only the fog, which follows the distance, is worked out per pixel.
+/// the same as per pixel; the fog, which follows the distance, is worked out per pixel, or per vertex
+/// in the cheaper form (low quality), where it shades a big face from its corners.
 /// </summary>
 sealed unsafe class LitShader : IDisposable
 {
+    // Both stages start with "#version 330" and the variant's define (see the constructor).
     const string VertexSource = """
-        #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -26,11 +27,22 @@ sealed unsafe class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform vec3 emission;
         uniform float unlit;
-        out vec3 worldPosition;
         out vec4 shade;
+        #ifdef FOG_PER_VERTEX
+        uniform vec2 fogRange;
+        uniform vec3 viewPosition;
+        out float fog;
+        #else
+        out vec3 worldPosition;
+        #endif
         void main()
         {
-            worldPosition = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            vec3 position = (matModel * vec4(vertexPosition, 1.0)).xyz;
+            #ifdef FOG_PER_VERTEX
+            fog = smoothstep(fogRange.x, fogRange.y, distance(position, viewPosition));
+            #else
+            worldPosition = position;
+            #endif
             vec3 n = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             vec3 base = vertexColor.rgb * colDiffuse.rgb;
             // Half-wrapped diffuse keeps faces turned from the sun soft instead of black: the toy look.
@@ -43,17 +55,21 @@ sealed unsafe class LitShader : IDisposable
         """;
 
     const string FragmentSource = """
-        #version 330
-        in vec3 worldPosition;
         in vec4 shade;
         uniform vec3 fogColor;
+        #ifdef FOG_PER_VERTEX
+        in float fog;
+        #else
+        in vec3 worldPosition;
         uniform vec2 fogRange;
         uniform vec3 viewPosition;
+        #endif
         out vec4 finalColor;
         void main()
         {
-            float d = distance(worldPosition, viewPosition);
-            float fog = smoothstep(fogRange.x, fogRange.y, d);
+            #ifndef FOG_PER_VERTEX
+            float fog = smoothstep(fogRange.x, fogRange.y, distance(worldPosition, viewPosition));
+            #endif
             finalColor = vec4(mix(shade.rgb, fogColor, fog), shade.a);
         }
         """;
@@ -65,9 +81,11 @@ sealed unsafe class LitShader : IDisposable
     Vector4 lastColor = new(-1);
     Matrix4x4 viewMatrix, projectionMatrix;
 
-    public LitShader()
+    public LitShader(bool fogPerPixel = true)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        FogPerPixel = fogPerPixel;
+        var head = "#version 330\n" + (fogPerPixel ? "" : "#define FOG_PER_VERTEX\n");
+        Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
         sunDirection = Raylib.GetShaderLocation(Shader, "sunDirection");
         sunColor = Raylib.GetShaderLocation(Shader, "sunColor");
@@ -85,6 +103,8 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
+
+    public bool FogPerPixel { get; }
 
     /// <summary>
     /// Binds the shader for a run of <see cref="Draw"/> calls and sets what holds for the whole camera

@@ -12,12 +12,15 @@ namespace Eggspire.Desktop.Rendering;
 /// Draws a game world with raylib: each enabled camera in depth order (sky or clear, opaque meshes,
 /// blob shadows, see-through meshes, particles), with the screen-space layers of a painter in
 /// between. Below full render scale the cameras draw into a smaller texture that is stretched over
-/// the window. <see cref="Draw"/> leaves the finished frame in the back buffer for a capture;
+/// the window (not on a software OpenGL, see <see cref="FullScaleOnly"/>). <see cref="Draw"/> leaves the finished frame in the back buffer for a capture;
 /// <see cref="Present"/> shows it.
 /// </summary>
 sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 {
-    readonly LitShader shader;
+    // The shader of the camera pass being drawn: the fine one, or the one with fog per vertex (made at the first use).
+    LitShader shader;
+    readonly LitShader fogPerPixel;
+    LitShader? fogPerVertex;
     readonly GpuMeshes meshes = new();
     readonly ParticlePainter particles = new();
     readonly Engine.Rendering.Mesh shadowDisc = ShadowDisc.Build();
@@ -34,7 +37,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly ScaledPicture scaled = new();
     bool frameOpen;
 
-    public RaylibRenderer() => shader = new LitShader();
+    public RaylibRenderer() => shader = fogPerPixel = new LitShader();
 
     /// <summary>
     /// Lets a painter draw screen-space layers (the canvases) between the camera passes. Each layer and
@@ -55,6 +58,19 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     /// <summary>Quality preset source; render scale is read every frame.</summary>
     public IQualitySettings? Quality { get; set; }
 
+    /// <summary>
+    /// Every camera draws at full scale, whatever the quality: for a software OpenGL, which fills pixels
+    /// on worker threads alongside the frame, so a smaller picture saves it little while stretching it
+    /// makes the frame wait for them (0.85 × the frame rate at 540 × 960 and at 1600 × 900).
+    /// </summary>
+    public bool FullScaleOnly { get; init; }
+
+    /// <summary>Whether the OpenGL renderer called <paramref name="name"/> draws in software.</summary>
+    public static bool IsSoftware(string? name) =>
+        name != null && SoftwareRenderers.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
+
+    static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "SwiftShader", "Software Rasterizer", "GDI Generic", "Basic Render Driver"];
+
     public void Draw(GameHost host)
     {
         DrawCalls = 0;
@@ -62,7 +78,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Raylib.BeginDrawing();
         frameOpen = true;
         int width = Raylib.GetRenderWidth(), height = Raylib.GetRenderHeight();
-        float scale = Math.Clamp(Quality?.Current.RenderScale ?? 1f, 0.25f, 1f);
+        float scale = FullScaleOnly ? 1f : Math.Clamp(Quality?.Current.RenderScale ?? 1f, 0.25f, 1f);
         bool scaled = scale < 0.999f;
         if (scaled) this.scaled.Ensure(Math.Max(1, (int)(width * scale)), Math.Max(1, (int)(height * scale)));
         else this.scaled.Free();
@@ -199,6 +215,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         // The view mirrors the usual right-handed one, so outward faces wind clockwise on screen.
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(0);
+        shader = Quality?.Current.FogPerPixel == false ? fogPerVertex ??= new LitShader(fogPerPixel: false) : fogPerPixel;
         shader.Begin(light, eye, view, projection);
         // Opaque surfaces replace what is under them: blending them would only cost a read of every pixel.
         Rlgl.DisableColorBlend();
@@ -337,6 +354,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         scaled.Dispose();
         particles.Dispose();
         meshes.Dispose();
-        shader.Dispose();
+        fogPerPixel.Dispose();
+        fogPerVertex?.Dispose();
     }
 }

@@ -26,12 +26,23 @@ static unsafe class NativeLog
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     }
 
-    /// <summary>While on, a GLFW failure ends the process instead of reaching the log.</summary>
+    /// <summary>
+    /// While on, a GLFW failure ends the process instead of reaching the log, and raylib's account of
+    /// the OpenGL device is read for <see cref="GlRenderer"/> (its other lines are not kept).
+    /// </summary>
     public static bool Opening
     {
         get => opening;
-        set => opening = value;
+        set
+        {
+            opening = value;
+            // Unattached, raylib would print its account of the device itself.
+            if (log != null) Raylib.SetTraceLogLevel(value ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        }
     }
+
+    /// <summary>The OpenGL renderer's name as the driver gives it ("llvmpipe (LLVM 15.0.7, 256 bits)"), once the window is open.</summary>
+    public static string? GlRenderer { get; private set; }
 
     /// <summary>Messages that name this (the folder raylib's own screenshots are sent to, to fail) are not worth a line.</summary>
     public static string? Unheard { get; set; }
@@ -61,6 +72,14 @@ static unsafe class NativeLog
         if (opening && message.StartsWith("GLFW:", StringComparison.Ordinal))
         {
             WatchOpening(message);
+            return;
+        }
+        if (opening && level < (int)TraceLogLevel.Warning)
+        {
+            // "    > Renderer: llvmpipe (LLVM 15.0.7, 256 bits)"
+            const string Marker = "> Renderer:";
+            int at = message.IndexOf(Marker, StringComparison.Ordinal);
+            if (at >= 0) GlRenderer = message[(at + Marker.Length)..].Trim();
             return;
         }
         if (log == null) return;

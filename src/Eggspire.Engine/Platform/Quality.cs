@@ -2,14 +2,15 @@ namespace Eggspire.Engine.Platform;
 
 /// <summary>
 /// One rendering quality preset: multisampling (taken when the window opens), the share of the window's
-/// resolution the 3D view is drawn at, and the share of particles emitted. A step at run time changes
-/// the last two at once.
+/// resolution the 3D view is drawn at, the share of particles emitted, and whether the distance fog is
+/// worked out for every pixel (else for every vertex, cheaper and coarser on big faces). A step at run
+/// time changes all but the first at once.
 /// </summary>
-public sealed record QualityPreset(string Name, int MsaaSamples, float RenderScale, float ParticleDensity);
+public sealed record QualityPreset(string Name, int MsaaSamples, float RenderScale, float ParticleDensity, bool FogPerPixel = true);
 
 /// <summary>
 /// The ordered rendering quality presets, lowest first, and the one in use. Changing the level is the
-/// cheap kind of change: render scale and particle density follow at once, multisampling at the next start.
+/// cheap kind of change: render scale, particle density and fog follow at once, multisampling at the next start.
 /// </summary>
 public interface IQualitySettings
 {
@@ -36,7 +37,7 @@ public interface IQualitySettings
 /// <summary>Low, medium and high, medium to start with.</summary>
 public sealed class QualitySettings : IQualitySettings
 {
-    public static readonly QualityPreset Low = new("low", MsaaSamples: 0, RenderScale: 0.6f, ParticleDensity: 0.35f);
+    public static readonly QualityPreset Low = new("low", MsaaSamples: 0, RenderScale: 0.6f, ParticleDensity: 0.35f, FogPerPixel: false);
     public static readonly QualityPreset Medium = new("medium", MsaaSamples: 0, RenderScale: 1f, ParticleDensity: 0.7f);
     public static readonly QualityPreset High = new("high", MsaaSamples: 4, RenderScale: 1f, ParticleDensity: 1f);
 
