@@ -46,6 +46,9 @@ static class DesktopHost
             return 1;
         }
         dataFolder.AttachLog(log);
+        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
+        // SQLite takes a while to start: the store opens on a worker while the host is set up.
+        var storeOpening = Task.Run(() => Engine.Storage.PreferencesStore.Open(dataFolder, log));
         // Each run's part of the log file opens with the build that wrote it; the terminal is not told.
         log.WriteToConsole = false;
         log.Info(BuildInfo.Line);
@@ -58,21 +61,19 @@ static class DesktopHost
         var fontFinding = Task.Run(FontFinder.Find);
 
         SceneCatalog.RegisterAll(host, options.Level ?? 1);
-        if (!host.Scenes.Has(scene))
+        string? sceneProblem = !host.Scenes.Has(scene) ? $"no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}"
+            : options.Level != null && !SceneCatalog.LeadsToGame(scene) ? $"--level sets where the game's tower starts, and the scene \"{scene}\" has no game"
+            : null;
+        if (sceneProblem != null)
         {
-            Console.Error.WriteLine($"Eggspire: no scene named \"{scene}\"; scenes: {string.Join(", ", host.Scenes.Names)}");
-            return 2;
-        }
-        if (options.Level != null && !SceneCatalog.LeadsToGame(scene))
-        {
-            Console.Error.WriteLine($"Eggspire: --level sets where the game's tower starts, and the scene \"{scene}\" has no game");
+            storeOpening.GetAwaiter().GetResult().Dispose();
+            Console.Error.WriteLine("Eggspire: " + sceneProblem);
             return 2;
         }
 
         NativeLog.Attach(log);
-        // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
-        // It is open before the window, which it remembers; a start that ends without a window closes it first.
-        using var preferences = Engine.Storage.PreferencesStore.Open(dataFolder, log);
+        // The store is open before the window, which it remembers; a start that ends without a window closes it first.
+        using var preferences = storeOpening.GetAwaiter().GetResult();
         host.Preferences = preferences;
         // Chosen before the window, which takes its multisampling; a measurement's frames are not the player's.
         var quality = new QualitySettings();
