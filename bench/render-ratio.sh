@@ -4,7 +4,8 @@
 # ROUNDS rounds, the median ratio of each scene printed with the draw calls and triangles it drew.
 # Also: low quality against medium, and the start-up: the menu's first drawn frame (past the loading
 # screen), timed from Main as the bare loop times its own first frame, against the bare loop's (from
-# Main leaves out the runtime's own start, the same for both, so the ratio is the stricter one).
+# Main leaves out the runtime's own start, the same for both, so the ratio is the stricter one); and
+# the host's very first drawn frame (the loading screen) against the same.
 #
 #   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
 #   SECONDS_PER_RUN=10 ROUNDS=3 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
@@ -40,10 +41,10 @@ ref() {
         awk '/^render_ref.fps:/ {print $2}'
 }
 
-# The menu's first drawn frame, from Main, of a host run, and a bare loop's first frame; both end just after it.
+# The first drawn frame and the menu's, from Main, of a host run, and a bare loop's first frame; both end just after it.
 host_start() {
     dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
-        awk '/^render.menu_frame_from_main_ms:/ {print $2}'
+        awk '/^render.first_frame_from_main_ms:/ {f=$2} /^render.menu_frame_from_main_ms:/ {m=$2} END {print f, m}'
 }
 bare_start() {
     dotnet "$out/render-ref/render-ref.dll" --draw-calls 1 --triangles 12 --seconds 0.01 --window "$window" $msaa |
@@ -54,7 +55,7 @@ median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 
 declare -A ratios calls tris
 for scene in play menu; do ratios[$scene]=""; done
-low_ratios="" startup_ratios=""
+low_ratios="" startup_ratios="" first_ratios=""
 for ((r = 1; r <= rounds; r++)); do
     for scene in play menu; do
         args=()
@@ -71,9 +72,10 @@ for ((r = 1; r <= rounds; r++)); do
     low_ratios+="$(awk -v a="$low" -v b="$medium" 'BEGIN {print a / b}') "
     echo "# round $r quality: low $low fps, medium $medium fps" >&2
     bare=$(bare_start)
-    host_ms=$(host_start)
+    read -r first_ms host_ms < <(host_start)
     startup_ratios+="$(awk -v a="$host_ms" -v b="$bare" 'BEGIN {print a / b}') "
-    echo "# round $r start-up: host ${host_ms} ms to the menu, bare raylib ${bare} ms to its first frame" >&2
+    first_ratios+="$(awk -v a="$first_ms" -v b="$bare" 'BEGIN {print a / b}') "
+    echo "# round $r start-up: host ${first_ms} ms to its first frame, ${host_ms} ms to the menu; bare raylib ${bare} ms to its first frame" >&2
 done
 
 for scene in play menu; do
@@ -82,3 +84,4 @@ for scene in play menu; do
 done
 printf 'render.low_vs_medium: %.2f\n' "$(tr ' ' '\n' <<<"$low_ratios" | grep . | median)"
 printf 'render.startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$startup_ratios" | grep . | median)"
+printf 'render.first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$first_ratios" | grep . | median)"
