@@ -83,7 +83,6 @@ sealed unsafe class LitShader : IDisposable
 
     public LitShader(bool fogPerPixel = true)
     {
-        FogPerPixel = fogPerPixel;
         var head = "#version 330\n" + (fogPerPixel ? "" : "#define FOG_PER_VERTEX\n");
         Shader = Raylib.LoadShaderFromMemory(head + VertexSource, head + FragmentSource);
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The lighting shader did not compile (see the log above).");
@@ -103,8 +102,6 @@ sealed unsafe class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
-
-    public bool FogPerPixel { get; }
 
     /// <summary>
     /// Binds the shader for a run of <see cref="Draw"/> calls and sets what holds for the whole camera
