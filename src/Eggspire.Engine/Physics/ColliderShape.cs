@@ -1,14 +1,17 @@
 using System.Numerics;
+using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
 namespace Eggspire.Engine.Physics;
 
 /// <summary>A collider's shape placed in its body's frame, knowing the collider it belongs to.</summary>
-internal sealed class ColliderShape : TransformedShape
+internal sealed class ColliderShape : TransformedShape, IDynamicTreeProxy
 {
     readonly Matrix4x4 toLocal;
     readonly Matrix4x4 normalToBody;
+    // The middle of the shape's box in its body's frame.
+    readonly Vector3 centre;
 
     public ColliderShape(Collider owner, RigidBodyShape shape, Matrix4x4 placement, ConvexFaces? faces)
         : base(shape, Offset(placement), Linear(placement))
@@ -17,6 +20,24 @@ internal sealed class ColliderShape : TransformedShape
         Faces = faces;
         Matrix4x4.Invert(placement, out toLocal);
         normalToBody = Matrix4x4.Transpose(toLocal);
+        CalculateBoundingBox(JQuaternion.Identity, JVector.Zero, out var box);
+        centre = ((Vector3)box.Min + (Vector3)box.Max) * 0.5f;
+    }
+
+    /// <summary>
+    /// How fast the shape itself moves, its body's turning included: the engine's tree of bounds leaves
+    /// room around each shape for where it is going, reckoned from this. The body's own velocity, which
+    /// the engine would take, misses the turning, and a floor far from the axis its piece turns about
+    /// then outran its room in every step and was put back into the tree each time.
+    /// </summary>
+    JVector IDynamicTreeProxy.Velocity
+    {
+        get
+        {
+            var body = RigidBody!;
+            Vector3 arm = Vector3.Transform(centre, (Quaternion)body.Orientation);
+            return (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, arm);
+        }
     }
 
     public Collider Owner { get; }
