@@ -263,8 +263,9 @@ static class DesktopHost
             if (options.BenchSeconds is double seconds && benchStarted)
             {
                 benchFrames++;
-                benchDrawCalls += renderer.DrawCalls;
-                benchTriangles += renderer.Triangles;
+                // The canvases' draws count too: a bare loop compared with this one is to draw as many.
+                benchDrawCalls += renderer.DrawCalls + painter.DrawCalls;
+                benchTriangles += renderer.Triangles + painter.Triangles;
                 if (now - benchStart >= seconds)
                 {
                     PrintBench(now - benchStart);

@@ -100,8 +100,8 @@ internal sealed unsafe class UiMesh : IDisposable
         }
     }
 
-    /// <summary>Draws the quads as they were last uploaded, in raylib's 2D view of the window.</summary>
-    public void Draw()
+    /// <summary>Draws the quads as they were last uploaded, in raylib's 2D view of the window; counts the draw calls and triangles into the two totals.</summary>
+    public void Draw(ref int drawCalls, ref long triangles)
     {
         if (runs.Count == 0) return;
         var locs = Rlgl.GetShaderLocsDefault();
@@ -132,6 +132,8 @@ internal sealed unsafe class UiMesh : IDisposable
                 int count = Math.Min(end, (c + 1) * QuadsPerChunk) - first;
                 Rlgl.EnableVertexArray(chunks[c].Vao);
                 Rlgl.DrawVertexArrayElements((first - c * QuadsPerChunk) * 6, count * 6, null);
+                drawCalls++;
+                triangles += count * 2;
                 first += count;
             }
         }

@@ -46,10 +46,18 @@ public sealed class UiPainter : IDisposable
 
     internal long Repainted { get; private set; }
 
+    /// <summary>Draw calls and triangles the canvases took in the frame painted last (for the bench).</summary>
+    internal int DrawCalls => drawCalls;
+
+    internal long Triangles => triangles;
+
+    int drawCalls;
+    long triangles;
+
     public void Paint(GameHost host, float fromDepthExclusive, float toDepthInclusive, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        Forget(host.Time.FrameCount);
+        if (host.Time.FrameCount != frame) StartFrame(host.Time.FrameCount);
         var canvases = host.Ui.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count && !any; i++)
@@ -77,7 +85,7 @@ public sealed class UiPainter : IDisposable
                 drawing.Mesh.Upload();
             }
             else Reused++;
-            drawing.Mesh.Draw();
+            drawing.Mesh.Draw(ref drawCalls, ref triangles);
         }
         Rlgl.EnableBackfaceCulling();
     }
@@ -127,11 +135,12 @@ public sealed class UiPainter : IDisposable
         return new UiMesh.Clip(true, x, y, (int)MathF.Ceiling(box.XMax) - x, (int)MathF.Ceiling(box.YMax) - y);
     }
 
-    /// <summary>Now and then frees the buffers of canvases that were not painted for a while.</summary>
-    void Forget(long now)
+    /// <summary>At the first paint of a frame: the counts start again, and now and then the buffers of canvases not painted for a while are freed.</summary>
+    void StartFrame(long now)
     {
-        if (now == frame) return;
         frame = now;
+        drawCalls = 0;
+        triangles = 0;
         if (now % KeepUnpaintedFrames != 0) return;
         foreach (var (canvas, drawing) in drawings)
             if (now - drawing.LastPainted > KeepUnpaintedFrames) gone.Add(canvas);
