@@ -1,6 +1,7 @@
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.Dynamics.Constraints;
+using Jitter2.LinearMath;
 using JBody = Jitter2.Dynamics.RigidBody;
 
 namespace Eggspire.Engine.Physics;
@@ -48,8 +49,10 @@ internal sealed class ContactWarmUp
         // grows to hold them: a reset that takes a whole tower out would grow it mid-play.
         var scratch = world.CreateRigidBody();
         scratch.MotionType = MotionType.Kinematic;
-        var balls = new SphereShape[TreeShapes];
-        for (int i = 0; i < balls.Length; i++) scratch.AddShape(balls[i] = new SphereShape(1f), MassInertiaUpdateMode.Preserve);
+        // Apart in a row: shapes that overlap would each be tested against all put in before them.
+        var balls = new RigidBodyShape[TreeShapes];
+        for (int i = 0; i < balls.Length; i++)
+            scratch.AddShape(balls[i] = new TransformedShape(new SphereShape(1f), new JVector(3f * i, 0f, 0f), JMatrix.Identity), MassInertiaUpdateMode.Preserve);
         for (int i = balls.Length - 1; i >= 0; i--) scratch.RemoveShape(balls[i], MassInertiaUpdateMode.Preserve);
         world.Remove(scratch);
         // Each body is a group of its own while it is in the world, and gives its group back to the pool as it leaves.
