@@ -50,6 +50,15 @@ public class HostStartupTests
         var result = HostProcess.Run(["--scene", "nowhere", "--data-dir", data.Path]);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("no scene named \"nowhere\"", result.Errors);
+        AssertStoreClosed(data.Path);
+    }
+
+    /// <summary>The store opens as the host starts; a start refused after that closes it, leaving no journal beside it.</summary>
+    static void AssertStoreClosed(string folder)
+    {
+        Assert.True(File.Exists(Path.Combine(folder, "prefs.db")));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.db-wal")));
+        Assert.False(File.Exists(Path.Combine(folder, "prefs.db-shm")));
     }
 
     [Theory]
@@ -61,6 +70,7 @@ public class HostStartupTests
         var result = HostProcess.Run(["--scene", scene, "--level", "3", "--data-dir", data.Path]);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains($"the scene \"{scene}\" has no game", result.Errors);
+        AssertStoreClosed(data.Path);
     }
 
     [LinuxTheory]
