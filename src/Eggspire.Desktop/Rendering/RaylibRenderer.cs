@@ -12,12 +12,13 @@ namespace Eggspire.Desktop.Rendering;
 /// Draws a game world with raylib: each enabled camera in depth order (sky or clear, opaque meshes,
 /// blob shadows, see-through meshes, particles), with the screen-space layers of a painter in
 /// between. Below full render scale the cameras draw into a smaller texture that is stretched over
-/// the window (not on a software OpenGL, see <see cref="FullScaleOnly"/>). <see cref="Draw"/> leaves the finished frame in the back buffer for a capture;
-/// <see cref="Present"/> shows it.
+/// the window (not on a software OpenGL, see <see cref="FullScaleOnly"/>). <see cref="Draw"/> leaves
+/// the finished frame in the back buffer for a capture; <see cref="Present"/> shows it.
 /// </summary>
 sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
 {
-    // The shader of the camera pass being drawn: the fine one, or the one with fog per vertex (made at the first use).
+    // The shader of the camera pass being drawn: the fine one, or the one with fog per vertex (made at
+    // its first use).
     LitShader shader;
     readonly LitShader fogPerPixel;
     LitShader? fogPerVertex;
