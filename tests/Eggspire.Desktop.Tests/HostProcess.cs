@@ -82,6 +82,12 @@ static class HostProcess
 
         public Process Process { get; }
 
+        /// <summary>What the host has printed so far, errors first: for a test's failure message.</summary>
+        public string PrintedSoFar()
+        {
+            lock (errors) lock (output) return $"errors:\n{errors}output:\n{output}";
+        }
+
         public Result Wait(int timeoutSeconds = 120)
         {
             if (!Process.WaitForExit(timeoutSeconds * 1000))

@@ -95,7 +95,7 @@ public class IconTests(OwnDisplayFixture display) : IClassFixture<OwnDisplayFixt
     {
         using var data = new TempFolder();
         using var host = HostProcess.Start(["--data-dir", data.Path, "--scene", "game"], display.HostEnvironment());
-        var window = new XTools(display.Name!).Window(host.Process);
+        var window = new XTools(display.Name!).Window(host);
         var icons = WindowIcons.Read(display.Name!, ulong.Parse(window));
         Assert.Equal([16, 24, 32, 48, 64, 128], icons.Select(i => i.Size));
         foreach (var (size, argb) in icons)

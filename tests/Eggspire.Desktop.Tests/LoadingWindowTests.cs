@@ -28,7 +28,7 @@ public class LoadingWindowTests(DisplayFixture display) : IClassFixture<DisplayF
         using var data = new TempFolder();
         using var host = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment());
         var x = new XTools(display.Name!);
-        var window = x.Window(host.Process);
+        var window = x.Window(host);
         var clock = Stopwatch.StartNew();
         var close = Process.Start(new ProcessStartInfo(Display.WmClose, window) { Environment = { ["DISPLAY"] = display.Name } })!;
         close.WaitForExit();

@@ -53,7 +53,7 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
         try
         {
             var x = new XTools(display.Name!);
-            var window = x.Window(host.Process);
+            var window = x.Window(host);
             var origin = x.Origin(window);
             using var screen = new ScreenPixels(display.Name!);
             bool Showing() => Near(screen.At(origin + sample), colour);

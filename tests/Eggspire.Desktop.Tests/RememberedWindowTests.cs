@@ -20,7 +20,7 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         using (var first = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
         {
             // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
-            var id = new XTools(display.Name!).Window(first.Process);
+            var id = new XTools(display.Name!).Window(first);
             Tool("xdotool", "windowmove", id, "40", "30");
             Tool("xdotool", "windowsize", id, "1200", "700");
             // The X server hands the window its new size before this close message, so the host sees both.

@@ -19,7 +19,7 @@ public class ShareWindowTests(OwnDisplayFixture display) : IClassFixture<OwnDisp
         using var host = HostProcess.Start(["--scene", GameScene.Name, "--window", $"{Width}x{Height}", "--data-dir", data.Path, "--seed", "3", "--no-ads"],
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name });
         var x = new XTools(display.Name!);
-        var window = x.Window(host.Process);
+        var window = x.Window(host);
         var folder = Path.Combine(data.Path, ShareScreenshot.FolderName);
         try
         {

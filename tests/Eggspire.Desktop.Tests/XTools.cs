@@ -31,8 +31,9 @@ sealed class XTools(string display)
     /// search takes either by default), since other tests may have windows on the same display. Asked
     /// again until it answers: a search fails, or finds nothing, when a window it looks at goes away.
     /// </summary>
-    public string Window(Process host)
+    public string Window(HostProcess.Running running)
     {
+        var host = running.Process;
         var clock = Stopwatch.StartNew();
         while (true)
         {
@@ -46,8 +47,13 @@ sealed class XTools(string display)
             {
                 // Nothing found yet (xdotool then fails), or a window went away during the search.
             }
-            if (clock.Elapsed >= TimeSpan.FromSeconds(60) || host.HasExited)
-                throw new TimeoutException($"No window of the host (process {host.Id}) showed within {clock.Elapsed.TotalSeconds:0} s.");
+            if (host.HasExited)
+            {
+                host.WaitForExit(); // drains the output readers
+                throw new InvalidOperationException($"The host (process {host.Id}) ended with {host.ExitCode} after {clock.Elapsed.TotalSeconds:0.0} s before its window showed. {running.PrintedSoFar()}");
+            }
+            if (clock.Elapsed >= TimeSpan.FromSeconds(60))
+                throw new TimeoutException($"No window of the host (process {host.Id}) showed within {clock.Elapsed.TotalSeconds:0} s. {running.PrintedSoFar()}");
             Thread.Sleep(100);
         }
     }
