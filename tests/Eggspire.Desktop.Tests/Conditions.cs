@@ -22,8 +22,7 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 }
 
 /// <summary>
-/// A test that handles the window as a player does, from outside: it needs a window, xdotool and the
-/// wm-close tool beside the repository (a window manager's close message; it needs python3-xlib).
+/// A test that handles the window as a player does, from outside: it needs a window and xdotool.
 /// </summary>
 public sealed class PlayerWindowFactAttribute : FactAttribute
 {
@@ -32,7 +31,6 @@ public sealed class PlayerWindowFactAttribute : FactAttribute
         if (!OperatingSystem.IsLinux()) Skip = "Resizing and closing a window from outside is done with X11 tools.";
         else if (Display.WhyUnavailable() is string reason) Skip = reason;
         else if (Display.Find("xdotool") == null) Skip = "xdotool is not installed (.ci/run installs it with apt-get).";
-        else if (!File.Exists(Display.WmClose)) Skip = $"the wm-close tool is not at {Display.WmClose}.";
     }
 }
 
@@ -92,7 +90,4 @@ static class Display
         }
         return null;
     }
-
-    /// <summary>The tool that asks a window to close the way a window manager does: beside the repository, in the shared tools.</summary>
-    public static string WmClose => Path.GetFullPath(Path.Combine(HostProcess.RepositoryRoot, "..", "shared", "tools", "wm-close"));
 }

@@ -62,25 +62,66 @@ static class HostProcess
                 if (value == null) start.Environment.Remove(key);
                 else start.Environment[key] = value;
             }
-        return new Running(Process.Start(start)!);
+        return new Running(start);
     }
 
-    /// <summary>A host process under way, its output collected as it comes.</summary>
+    /// <summary>
+    /// A host process under way, its output collected as it comes. A busy Xvfb now and then resets a new
+    /// connection (a loaded test machine saw about one in a few hundred), and a host then ends at once as
+    /// it would with no display at all: such a start is made again, twice at most, where the display's
+    /// server is there.
+    /// </summary>
     public sealed class Running : IDisposable
     {
+        const int MostStarts = 3;
+
+        readonly ProcessStartInfo start;
         readonly StringBuilder output = new();
         readonly StringBuilder errors = new();
+        int starts;
 
-        public Running(Process process)
+        public Running(ProcessStartInfo start)
         {
-            Process = process;
+            this.start = start;
+            Launch();
+        }
+
+        void Launch()
+        {
+            starts++;
+            lock (output) output.Clear();
+            lock (errors) errors.Clear();
+            var process = Process.Start(start)!;
             process.OutputDataReceived += (_, e) => { if (e.Data != null) lock (output) output.AppendLine(e.Data); };
             process.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (errors) errors.AppendLine(e.Data); };
             process.BeginOutputReadLine();
             process.BeginErrorReadLine();
+            Process = process;
         }
 
-        public Process Process { get; }
+        /// <summary>The process of the latest start.</summary>
+        public Process Process { get; private set; } = null!;
+
+        /// <summary>Starts the program again when it has ended because the X server turned its connection away; true when it did.</summary>
+        public bool RestartIfTurnedAway()
+        {
+            if (starts >= MostStarts || !Process.HasExited) return false;
+            Process.WaitForExit(); // drains the output readers
+            string said;
+            lock (errors) said = errors.ToString();
+            if (Process.ExitCode != 1 || !said.Contains("Failed to open display", StringComparison.Ordinal) || !ServerIsThere()) return false;
+            Process.Dispose();
+            Launch();
+            return true;
+        }
+
+        /// <summary>Whether the X server of the program's DISPLAY is listening: a display that is not there is refused for good.</summary>
+        bool ServerIsThere()
+        {
+            if (!start.Environment.TryGetValue("DISPLAY", out var display) || display is not [':', .. var rest]) return false;
+            var number = rest.Split('.')[0];
+            return File.Exists($"/tmp/.X11-unix/X{number}");
+        }
 
         /// <summary>What the host has printed so far, errors first: for a test's failure message.</summary>
         public string PrintedSoFar()
@@ -90,11 +131,14 @@ static class HostProcess
 
         public Result Wait(int timeoutSeconds = 120)
         {
-            if (!Process.WaitForExit(timeoutSeconds * 1000))
+            do
             {
-                Process.Kill(entireProcessTree: true);
-                throw new TimeoutException($"The host did not finish within {timeoutSeconds} s. Errors so far:\n{errors}");
-            }
+                if (!Process.WaitForExit(timeoutSeconds * 1000))
+                {
+                    Process.Kill(entireProcessTree: true);
+                    throw new TimeoutException($"The host did not finish within {timeoutSeconds} s. Errors so far:\n{errors}");
+                }
+            } while (RestartIfTurnedAway());
             Process.WaitForExit(); // drains the output readers
             return new Result(Process.ExitCode, output.ToString(), errors.ToString());
         }

@@ -116,8 +116,7 @@ static class WindowIcons
 {
     public static List<(int Size, uint[] Argb)> Read(string display, ulong window)
     {
-        var x = XOpenDisplay(display);
-        if (x == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the display {display}.");
+        var x = X11Connection.Open(display);
         try
         {
             var atom = XInternAtom(x, "_NET_WM_ICON", false);
@@ -150,7 +149,6 @@ static class WindowIcons
         }
     }
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] static extern int XFree(IntPtr data);

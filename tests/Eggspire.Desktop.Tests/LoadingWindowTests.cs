@@ -30,8 +30,7 @@ public class LoadingWindowTests(DisplayFixture display) : IClassFixture<DisplayF
         var x = new XTools(display.Name!);
         var window = x.Window(host);
         var clock = Stopwatch.StartNew();
-        var close = Process.Start(new ProcessStartInfo(Display.WmClose, window) { Environment = { ["DISPLAY"] = display.Name } })!;
-        close.WaitForExit();
+        x.Close(window);
         var ended = host.Wait(60);
         Assert.True(ended.ExitCode == 0, $"exit code {ended.ExitCode}\n{ended.Errors}");
         Assert.True(clock.Elapsed.TotalSeconds < 5, $"the host took {clock.Elapsed.TotalSeconds:0.0} s to end");

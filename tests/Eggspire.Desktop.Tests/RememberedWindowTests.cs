@@ -8,8 +8,8 @@ namespace Eggspire.Desktop.Tests;
 
 /// <summary>
 /// The real host, resized and closed from outside as a player does (without a window manager under Xvfb,
-/// xdotool's requests reach the window as they are, and wm-close sends the close message a window
-/// manager would): the next launch opens the window as it was left.
+/// xdotool's requests reach the window as they are, and the close message is the one a window
+/// manager would send): the next launch opens the window as it was left.
 /// </summary>
 public class RememberedWindowTests(DisplayFixture display) : IClassFixture<DisplayFixture>
 {
@@ -20,11 +20,12 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         using (var first = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
         {
             // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
-            var id = new XTools(display.Name!).Window(first);
+            var x = new XTools(display.Name!);
+            var id = x.Window(first);
             Tool("xdotool", "windowmove", id, "40", "30");
             Tool("xdotool", "windowsize", id, "1200", "700");
             // The X server hands the window its new size before this close message, so the host sees both.
-            Tool(Display.WmClose, id);
+            x.Close(id);
             var closed = first.Wait(60);
             Assert.True(closed.ExitCode == 0, $"exit code {closed.ExitCode}\n{closed.Errors}");
         }

@@ -8,8 +8,26 @@ namespace Eggspire.Desktop.Tests;
 /// <summary>xdotool against one display, as a player's hands on the real window.</summary>
 sealed class XTools(string display)
 {
-    /// <summary>Runs xdotool and returns what it printed; it must succeed within a minute.</summary>
+    /// <summary>
+    /// Runs xdotool and returns what it printed; it must succeed within a minute. One that could not
+    /// connect (a busy Xvfb now and then resets a new connection) did nothing, and is run again.
+    /// </summary>
     public string Xdotool(params string[] args)
+    {
+        for (int attempt = 1; ; attempt++)
+        {
+            try
+            {
+                return XdotoolOnce(args);
+            }
+            catch (InvalidOperationException e) when (attempt < 3 && e.Message.Contains("Can't open display", StringComparison.Ordinal))
+            {
+                Thread.Sleep(100);
+            }
+        }
+    }
+
+    string XdotoolOnce(string[] args)
     {
         var start = new ProcessStartInfo(Display.Find("xdotool")!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.Environment["DISPLAY"] = display;
@@ -47,6 +65,12 @@ sealed class XTools(string display)
             {
                 // Nothing found yet (xdotool then fails), or a window went away during the search.
             }
+            if (running.RestartIfTurnedAway())
+            {
+                host = running.Process;
+                clock.Restart();
+                continue;
+            }
             if (host.HasExited)
             {
                 host.WaitForExit(); // drains the output readers
@@ -57,6 +81,47 @@ sealed class XTools(string display)
             Thread.Sleep(100);
         }
     }
+
+    /// <summary>
+    /// Asks the window to close as a window manager does, with a WM_DELETE_WINDOW message, and waits
+    /// until the X server has handled the request: a tool that sends it and hangs up at once can lose
+    /// it on a busy server.
+    /// </summary>
+    public void Close(string window) => X11Connection.Use(display, x =>
+    {
+        var protocols = XInternAtom(x, "WM_PROTOCOLS", false);
+        var delete = XInternAtom(x, "WM_DELETE_WINDOW", false);
+        var message = new XClientMessageEvent
+        {
+            Type = ClientMessage,
+            Window = nuint.Parse(window, CultureInfo.InvariantCulture),
+            MessageType = protocols,
+            Format = 32,
+            Data0 = (long)delete,
+        };
+        if (XSendEvent(x, message.Window, false, 0, ref message) == 0) throw new InvalidOperationException($"The close message to window {window} could not be sent.");
+        XSync(x, false);
+    });
+
+    const int ClientMessage = 33;
+
+    /// <summary>XClientMessageEvent as Xlib lays it out, padded to the size of an XEvent.</summary>
+    [StructLayout(LayoutKind.Sequential, Size = 192)]
+    struct XClientMessageEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public IntPtr Display;
+        public nuint Window;
+        public nuint MessageType;
+        public int Format;
+        public long Data0, Data1, Data2, Data3, Data4;
+    }
+
+    [DllImport("libX11.so.6")] static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
+    [DllImport("libX11.so.6")] static extern int XSendEvent(IntPtr display, nuint window, bool propagate, long eventMask, ref XClientMessageEvent e);
+    [DllImport("libX11.so.6")] static extern int XSync(IntPtr display, bool discard);
 
     /// <summary>Where the window's top left is on the screen.</summary>
     public Vector2 Origin(string window)
@@ -84,6 +149,38 @@ sealed class XTools(string display)
     }
 }
 
+/// <summary>Connections of the tests' own to an X server, opened again when a busy Xvfb resets one as it is made.</summary>
+static class X11Connection
+{
+    public static IntPtr Open(string name)
+    {
+        for (int attempt = 1; attempt <= 3; attempt++)
+        {
+            var x = XOpenDisplay(name);
+            if (x != IntPtr.Zero) return x;
+            Thread.Sleep(100);
+        }
+        throw new InvalidOperationException($"Cannot open the display {name}.");
+    }
+
+    /// <summary>Runs <paramref name="use"/> on a connection opened for it, and closes it after.</summary>
+    public static void Use(string name, Action<IntPtr> use)
+    {
+        var x = Open(name);
+        try
+        {
+            use(x);
+        }
+        finally
+        {
+            XCloseDisplay(x);
+        }
+    }
+
+    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
+    [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+}
+
 /// <summary>
 /// Reads pixels of the screen through a connection of its own. It reads the root window, which
 /// always exists, so a host that has gone cannot make Xlib end the test process.
@@ -99,8 +196,7 @@ sealed class ScreenPixels : IDisposable
 
     public ScreenPixels(string name)
     {
-        x = XOpenDisplay(name);
-        if (x == IntPtr.Zero) throw new InvalidOperationException($"Cannot open the display {name}.");
+        x = X11Connection.Open(name);
         root = XDefaultRootWindow(x);
         int screen = XDefaultScreen(x);
         width = XDisplayWidth(x, screen);
@@ -132,7 +228,6 @@ sealed class ScreenPixels : IDisposable
 
     public void Dispose() => XCloseDisplay(x);
 
-    [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
     [DllImport("libX11.so.6")] static extern nuint XDefaultRootWindow(IntPtr display);
     [DllImport("libX11.so.6")] static extern int XDefaultScreen(IntPtr display);
