@@ -99,8 +99,10 @@ sealed class XTools(string display)
             Format = 32,
             Data0 = (long)delete,
         };
-        if (XSendEvent(x, message.Window, false, 0, ref message) == 0) throw new InvalidOperationException($"The close message to window {window} could not be sent.");
+        X11Connection.TakeError();
+        XSendEvent(x, message.Window, false, 0, ref message);
         XSync(x, false);
+        if (X11Connection.TakeError() is byte code) throw new InvalidOperationException($"The close message to window {window} was refused (X error {code}): the window is gone.");
     });
 
     const int ClientMessage = 33;
@@ -149,9 +151,36 @@ sealed class XTools(string display)
     }
 }
 
-/// <summary>Connections of the tests' own to an X server, opened again when a busy Xvfb resets one as it is made.</summary>
+/// <summary>
+/// Connections of the tests' own to an X server, opened again when a busy Xvfb resets one as it is
+/// made. Xlib's own error handler ends the process, so a request about a window that a host took
+/// away would end the whole test run: errors are noted instead, for the thread that made them.
+/// </summary>
 static class X11Connection
 {
+    delegate int ErrorHandler(IntPtr display, IntPtr error);
+
+    static readonly ErrorHandler noteError = NoteError;
+
+    [ThreadStatic] static byte? lastError;
+
+    static X11Connection() => XSetErrorHandler(Marshal.GetFunctionPointerForDelegate(noteError));
+
+    // XErrorEvent: type, display, resource id, serial, then the error code.
+    static int NoteError(IntPtr display, IntPtr error)
+    {
+        lastError = Marshal.ReadByte(error, 32);
+        return 0;
+    }
+
+    /// <summary>The code of the last X error on this thread since the last call, or null.</summary>
+    public static byte? TakeError()
+    {
+        var code = lastError;
+        lastError = null;
+        return code;
+    }
+
     public static IntPtr Open(string name)
     {
         for (int attempt = 1; attempt <= 3; attempt++)
@@ -179,6 +208,7 @@ static class X11Connection
 
     [DllImport("libX11.so.6")] static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] static extern int XCloseDisplay(IntPtr display);
+    [DllImport("libX11.so.6")] static extern IntPtr XSetErrorHandler(IntPtr handler);
 }
 
 /// <summary>
