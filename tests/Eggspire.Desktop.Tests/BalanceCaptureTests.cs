@@ -24,6 +24,22 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
     [InlineData(160, 960, true)]
     public void TheBalancePanelsShowWholeAndOffTheWindowsEdges(int width, int height, bool run)
     {
+        var (coins, eggs) = Pills(width, height);
+        // In a run the coins that the runner picks up fly to the coin panel and may be passing over it
+        // at the moment of the capture: a run is captured once more before the panel counts as wrong.
+        var failures = new List<string>();
+        for (int capture = 1; capture <= (run ? 2 : 1); capture++)
+        {
+            var failure = Capture(width, height, run, coins, eggs);
+            if (failure == null) return;
+            failures.Add($"capture {capture}: {failure}");
+        }
+        Assert.Fail(string.Join("\n", failures));
+    }
+
+    /// <summary>Why the capture does not show the two panels where they belong, or null when it does.</summary>
+    string? Capture(int width, int height, bool run, UiRect coins, UiRect eggs)
+    {
         using var data = new TempFolder();
         var file = Path.Combine(data.Path, "capture.png");
         string[] args = ["--scene", GameScene.Name, "--data-dir", data.Path, "--seed", "3", "--window", $"{width}x{height}", "--capture-after", run ? "7" : "2", file];
@@ -32,9 +48,8 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
         var image = PngReader.Read(File.ReadAllBytes(file));
         Assert.Equal((width, height), (image.Width, image.Height));
 
-        var (coins, eggs) = Pills(width, height);
-        CheckPill(image, coins, GameUi.Sunny, outside: new Vector2(coins.X / 2, coins.Center.Y), "the coin panel");
-        CheckPill(image, eggs, GameUi.Mint, outside: new Vector2((eggs.XMax + width) / 2, eggs.Center.Y), "the golden-egg panel");
+        return PillProblem(image, coins, GameUi.Sunny, outside: new Vector2(coins.X / 2, coins.Center.Y), "the coin panel")
+            ?? PillProblem(image, eggs, GameUi.Mint, outside: new Vector2((eggs.XMax + width) / 2, eggs.Center.Y), "the golden-egg panel");
     }
 
     /// <summary>The pixel boxes (top left, y down) of the score panel's two pills, laid out headless for this window.</summary>
@@ -66,15 +81,16 @@ public class BalanceCaptureTests(DisplayFixture display) : IClassFixture<Display
         return canvas.CanvasToScreen(new Vector2(world.X, world.Y));
     }
 
-    static void CheckPill(RgbImage image, UiRect box, Color fill, Vector2 outside, string what)
+    static string? PillProblem(RgbImage image, UiRect box, Color fill, Vector2 outside, string what)
     {
-        Assert.True(box.X >= 1 && box.Y >= 1 && box.XMax <= image.Width - 1 && box.YMax <= image.Height - 1,
-            $"{what} at {box} is not clear of the edges of a {image.Width} × {image.Height} window");
+        if (!(box.X >= 1 && box.Y >= 1 && box.XMax <= image.Width - 1 && box.YMax <= image.Height - 1))
+            return $"{what} at {box} is not clear of the edges of a {image.Width} × {image.Height} window";
         // Between the icon and the number, above the digits: the pill's own colour.
         var inside = new Vector2(box.X + box.Width * 0.5f, box.Y + box.Height * 0.25f);
-        Assert.True(Off(image, inside, fill) <= 36, $"{what}: {Describe(image, inside)} at {inside} is not its colour");
+        if (Off(image, inside, fill) > 36) return $"{what}: {Describe(image, inside)} at {inside} is not its colour";
         // Halfway between it and the window's edge: not the pill.
-        Assert.True(Off(image, outside, fill) > 60, $"{what}: {Describe(image, outside)} at {outside}, outside it, is its colour");
+        if (Off(image, outside, fill) <= 60) return $"{what}: {Describe(image, outside)} at {outside}, outside it, is its colour";
+        return null;
     }
 
     static int Off(RgbImage image, Vector2 at, Color colour)
