@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Eggspire.Desktop.Window;
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Storage;
@@ -22,8 +21,8 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
             // Shown only once it stands where it opens, so a resize cannot be undone by the opening.
             var x = new XTools(display.Name!);
             var id = x.Window(first);
-            Tool("xdotool", "windowmove", id, "40", "30");
-            Tool("xdotool", "windowsize", id, "1200", "700");
+            x.Xdotool("windowmove", id, "40", "30");
+            x.Xdotool("windowsize", id, "1200", "700");
             // The X server hands the window its new size before this close message, so the host sees both.
             x.Close(id);
             var closed = first.Wait(60);
@@ -52,23 +51,5 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         var log = new Log { WriteToConsole = false };
         using var store = PreferencesStore.Open(DataFolder.Open(dataDir, log), log);
         return WindowMemory.Read(store);
-    }
-
-    /// <summary>Runs a tool against the test display and returns what it printed; it must succeed within half a minute.</summary>
-    string Tool(string program, params string[] args)
-    {
-        var start = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (display.Name != null) start.Environment["DISPLAY"] = display.Name;
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(30_000))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{Path.GetFileName(program)} {string.Join(' ', args)} did not finish within 30 s");
-        }
-        Assert.True(process.ExitCode == 0, $"{Path.GetFileName(program)} {string.Join(' ', args)}: exit code {process.ExitCode}\n{errors.Result}");
-        return output.Result;
     }
 }
