@@ -1,5 +1,4 @@
 using Eggspire.Engine.Diagnostics;
-using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
 namespace Eggspire.Engine.Storage;
@@ -16,10 +15,9 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     readonly MemoryPreferences values = new();
     readonly Log log;
-    SqliteConnection? db;
-    // The two writes run as raw prepared statements on the connection's handle: a SqliteCommand
-    // allocates (a reader, boxed parameter values) on every execution, and the best distance is
-    // written on every frame of a record run.
+    sqlite3? db;
+    // The two writes are prepared once and only rebound: the best distance is written on every
+    // frame of a record run, which must not allocate.
     sqlite3_stmt? upsert;
     sqlite3_stmt? clear;
     bool writeFailing;
@@ -108,7 +106,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     }
 
     /// <summary>The open connection, so tests can make the file misbehave under a live store.</summary>
-    internal SqliteConnection? ConnectionForTests => db;
+    internal sqlite3? ConnectionForTests => db;
 
     bool BindKey(string key, PrefKind kind)
     {
@@ -136,7 +134,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         }
         // Logged once per run of failures: a dead disk would otherwise fill the log every frame.
         if (!writeFailing)
-            log.Error($"Preferences store \"{FilePath}\" could not save {Describe(key)} (SQLite error {result}: {raw.sqlite3_errmsg(db!.Handle).utf8_to_string()}); values are kept for this session only.");
+            log.Error($"Preferences store \"{FilePath}\" could not save {Describe(key)} (SQLite error {result}: {raw.sqlite3_errmsg(db!).utf8_to_string()}); values are kept for this session only.");
         writeFailing = true;
     }
 
@@ -150,25 +148,18 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     static string Describe(string? key) => key == null ? "the deletion of every key" : $"\"{key}\"";
 
-    void Prepare(SqliteConnection connection)
+    void Prepare(sqlite3 connection)
     {
         try
         {
-            upsert = PrepareRaw(connection, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES (?1, ?2, ?3)");
-            clear = PrepareRaw(connection, "DELETE FROM prefs");
+            upsert = PreferencesFile.Prepare(connection, "INSERT OR REPLACE INTO prefs (key, kind, value) VALUES (?1, ?2, ?3)");
+            clear = PreferencesFile.Prepare(connection, "DELETE FROM prefs");
         }
-        catch (SqliteException e)
+        catch (PreferencesFile.SqliteError e)
         {
             log.Error($"Preferences store \"{FilePath}\" cannot be written ({e.Message}); preferences are kept in memory only this session.");
             Close();
         }
-    }
-
-    static sqlite3_stmt PrepareRaw(SqliteConnection connection, string sql)
-    {
-        int result = raw.sqlite3_prepare_v2(connection.Handle, sql, out var statement);
-        SqliteException.ThrowExceptionForRC(result, connection.Handle);
-        return statement;
     }
 
     void Close()

@@ -1,5 +1,6 @@
 using Eggspire.Engine.Diagnostics;
 using Eggspire.Engine.Storage;
+using SQLitePCL;
 
 namespace Eggspire.Engine.Tests.Storage;
 
@@ -152,7 +153,7 @@ public sealed class PreferencesStoreTests : IDisposable
     }
 
     /// <summary>Files that cannot serve as the store, each written at the store's path.</summary>
-    public static TheoryData<string> DamagedFiles => ["random bytes", "text", "truncated header", "truncated pages", "directory", "other table layout", "unknown value type", "value of the wrong type"];
+    public static TheoryData<string> DamagedFiles => ["random bytes", "text", "truncated header", "truncated pages", "directory", "other table layout", "unknown value type", "value of the wrong type", "key of NULL"];
 
     void MakeDamaged(string damage)
     {
@@ -185,6 +186,10 @@ public sealed class PreferencesStoreTests : IDisposable
             case "value of the wrong type":
                 Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID; INSERT INTO prefs VALUES ('PlayerCurrentCoins', 1, 'many')");
                 break;
+            case "key of NULL":
+                // A table with a row id takes NULL in its key column; the store's own never does.
+                Sql("CREATE TABLE prefs (key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value); INSERT INTO prefs VALUES (NULL, 1, 5), ('PlayerCurrentCoins', 1, 5)");
+                break;
             default:
                 throw new ArgumentException(damage);
         }
@@ -203,9 +208,8 @@ public sealed class PreferencesStoreTests : IDisposable
 
     void Sql(string sql)
     {
-        using var connection = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={StorePath};Pooling=False");
-        connection.Open();
-        RunOn(connection, sql);
+        Assert.Equal(raw.SQLITE_OK, raw.sqlite3_open_v2(StorePath, out var connection, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null));
+        using (connection) RunOn(connection, sql);
     }
 
     [Theory]
@@ -271,12 +275,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(5, OpenStore().GetInt("PlayerCurrentCoins"));
     }
 
-    static void RunOn(Microsoft.Data.Sqlite.SqliteConnection connection, string sql)
-    {
-        using var command = connection.CreateCommand();
-        command.CommandText = sql;
-        command.ExecuteNonQuery();
-    }
+    static void RunOn(sqlite3 connection, string sql) => Assert.Equal(raw.SQLITE_OK, raw.sqlite3_exec(connection, sql));
 
     [Fact]
     public void AWriteAfterCloseKeepsTheValueInMemoryWithOneError()
