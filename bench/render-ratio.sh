@@ -1,18 +1,22 @@
 #!/usr/bin/env bash
 # The window's frame rate against a bare raylib loop that draws as many lit meshes and triangles
 # (../shared/tools/render-ref), run side by side: the host's --bench and the bare loop interleaved,
-# ROUNDS rounds, the median ratio of each scene printed with the draw calls and triangles it drew.
+# ROUNDS rounds (START_ROUNDS for the start-up), the median ratio of each scene printed with the draw
+# calls and triangles it drew.
 # Also: low quality against medium, and the start-up: the menu's first drawn frame (past the loading
 # screen), timed from Main as the bare loop times its own first frame, against the bare loop's (from
 # Main leaves out the runtime's own start, the same for both, so the ratio is the stricter one); and
-# the host's very first drawn frame (the loading screen) against the same.
+# the host's very first drawn frame (the loading screen) against the same. Both start-up figures are
+# given twice: for the program dotnet build makes (compiled as it runs) and for the one players get
+# (dotnet publish, as packaging/publish builds it: compiled ahead of time), as render.published_*.
 #
 #   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
-#   SECONDS_PER_RUN=10 ROUNDS=3 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
+#   SECONDS_PER_RUN=10 ROUNDS=3 START_ROUNDS=9 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
 set -euo pipefail
 
 repo=$(cd "$(dirname "$0")/.." && pwd)
 rounds=${ROUNDS:-3}
+start_rounds=${START_ROUNDS:-9}
 seconds=${SECONDS_PER_RUN:-10}
 window=${WINDOW:-540x960}
 quality=${QUALITY:-medium}
@@ -22,9 +26,12 @@ trap 'rm -rf "$data"' EXIT
 
 [ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] || { echo "render-ratio: no display (set DISPLAY, e.g. to an Xvfb)" >&2; exit 2; }
 dotnet build -c Release "$repo/../shared/tools/render-ref" -o "$out/render-ref" >/dev/null
-# HOST_DIR: an already built host to measure (an older build, to compare), else this tree's.
+# HOST_DIR: an already built host to measure (an older build, to compare), else this tree's; the published program is always this tree's.
 hostdir=${HOST_DIR:-$out/host}
 [ -n "${HOST_DIR:-}" ] || dotnet build -c Release "$repo/src/Eggspire.Desktop" -o "$hostdir" >/dev/null
+rid=$(dotnet --info | awk '/RID:/ {print $2; exit}')
+dotnet publish "$repo/src/Eggspire.Desktop" -c Release -r "$rid" --artifacts-path "$out/publish-build" -o "$out/published" -nologo -v:q >/dev/null
+published=$out/published/Eggspire.Desktop
 
 msaa=""
 [ "$quality" = high ] && msaa="--msaa"
@@ -41,9 +48,9 @@ ref() {
         awk '/^render_ref.fps:/ {print $2}'
 }
 
-# The first drawn frame and the menu's, from Main, of a host run, and a bare loop's first frame; both end just after it.
+# The first drawn frame and the menu's, from Main, of a host run (PROGRAM...), and a bare loop's first frame; both end just after it.
 host_start() {
-    dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
+    "$@" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
         awk '/^render.first_frame_from_main_ms:/ {f=$2} /^render.menu_frame_from_main_ms:/ {m=$2} END {print f, m}'
 }
 bare_start() {
@@ -55,7 +62,9 @@ median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 
 declare -A ratios calls tris
 for scene in play menu; do ratios[$scene]=""; done
-low_ratios="" startup_ratios="" first_ratios=""
+low_ratios="" startup_ratios="" first_ratios="" published_startup_ratios="" published_first_ratios=""
+# The published program unpacks its native libraries at its first start: that one is not measured.
+host_start "$published" >/dev/null
 for ((r = 1; r <= rounds; r++)); do
     for scene in play menu; do
         args=()
@@ -71,11 +80,19 @@ for ((r = 1; r <= rounds; r++)); do
     read -r medium _ _ < <(host medium --autoplay)
     low_ratios+="$(awk -v a="$low" -v b="$medium" 'BEGIN {print a / b}') "
     echo "# round $r quality: low $low fps, medium $medium fps" >&2
+done
+
+# Start-ups are short and swing with the machine's moment: more rounds of them, each of the three in turn.
+for ((r = 1; r <= start_rounds; r++)); do
     bare=$(bare_start)
-    read -r first_ms host_ms < <(host_start)
-    startup_ratios+="$(awk -v a="$host_ms" -v b="$bare" 'BEGIN {print a / b}') "
-    first_ratios+="$(awk -v a="$first_ms" -v b="$bare" 'BEGIN {print a / b}') "
-    echo "# round $r start-up: host ${first_ms} ms to its first frame, ${host_ms} ms to the menu; bare raylib ${bare} ms to its first frame" >&2
+    read -r first_ms host_ms < <(host_start dotnet "$hostdir/Eggspire.Desktop.dll")
+    read -r published_first_ms published_ms < <(host_start "$published")
+    ratio() { awk -v a="$1" -v b="$bare" 'BEGIN {print a / b}'; }
+    startup_ratios+="$(ratio "$host_ms") "
+    first_ratios+="$(ratio "$first_ms") "
+    published_startup_ratios+="$(ratio "$published_ms") "
+    published_first_ratios+="$(ratio "$published_first_ms") "
+    echo "# start-up $r: host ${first_ms} ms to its first frame, ${host_ms} ms to the menu; published ${published_first_ms} and ${published_ms} ms; bare raylib ${bare} ms to its first frame" >&2
 done
 
 for scene in play menu; do
@@ -85,3 +102,5 @@ done
 printf 'render.low_vs_medium: %.2f\n' "$(tr ' ' '\n' <<<"$low_ratios" | grep . | median)"
 printf 'render.startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$startup_ratios" | grep . | median)"
 printf 'render.first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$first_ratios" | grep . | median)"
+printf 'render.published_startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_startup_ratios" | grep . | median)"
+printf 'render.published_first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_first_ratios" | grep . | median)"
