@@ -208,6 +208,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     void Sql(string sql)
     {
+        Batteries_V2.Init(); // SQLite's provider, which the store sets up at its first open
         Assert.Equal(raw.SQLITE_OK, raw.sqlite3_open_v2(StorePath, out var connection, raw.SQLITE_OPEN_READWRITE | raw.SQLITE_OPEN_CREATE, null));
         using (connection) RunOn(connection, sql);
     }
