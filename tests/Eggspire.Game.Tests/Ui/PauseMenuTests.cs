@@ -359,6 +359,41 @@ public class MenuKeyTests
         Assert.Equal(1f, w.Host.Time.TimeScale);
     }
 
+    [Fact]
+    public void EnterResumesThePausePanelButNeverConfirmsTheQuitPopUp()
+    {
+        var w = new PauseWorld();
+        w.StartRun();
+        w.Host.Script!.PressBack();
+        w.Host.RunSeconds(0.2);
+        Assert.True(w.Quit.Click());
+        w.Host.RunSeconds(0.4);
+        Assert.Equal(PauseState.PopUpOpen, w.Pause.State);
+
+        w.Host.Script.PressConfirm();
+        w.Host.RunSeconds(0.2);
+        Assert.False(w.Host.HasQuit);
+        Assert.Equal(PauseState.PopUpOpen, w.Pause.State);
+
+        w.Host.Script.PressBack();
+        w.Host.RunSeconds(0.4);
+        Assert.Equal(PauseState.Paused, w.Pause.State);
+        // Escape and Enter in one frame resume once.
+        w.Host.Script.PressBack();
+        w.Host.Script.PressConfirm();
+        w.Host.RunFrames(1);
+        Assert.Equal(PauseState.Resuming, w.Pause.State);
+        w.Host.RunSeconds(3.6);
+        Assert.Equal(PauseState.None, w.Pause.State);
+        Assert.Equal(1f, w.Host.Time.TimeScale);
+
+        w.Host.Script.PressBack();
+        w.Host.RunSeconds(0.2);
+        w.Host.Script.PressConfirm();
+        w.Host.RunFrames(1);
+        Assert.Equal(PauseState.Resuming, w.Pause.State);
+    }
+
     [Theory]
     [InlineData(true, PauseState.Pausing)]
     [InlineData(false, PauseState.None)]
