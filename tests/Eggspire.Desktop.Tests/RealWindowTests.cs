@@ -69,9 +69,13 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
             }
         }
 
-        // The top of the picture is sky: bluer than it is red.
-        var (sr, _, sb) = image[width / 2, 2];
-        Assert.True(sb > sr + 40, $"sky at the top is ({sr}, ?, {sb})");
+        // The top corners of the picture are sky: bluer than red. Not the top's middle: the confetti
+        // rises through it, and a CI run at 800 x 500 caught a pale pink speck just there.
+        foreach (int x in (int[])[4, width - 5])
+        {
+            var (sr, _, sb) = image[x, 2];
+            Assert.True(sb > sr + 40, $"sky at the top ({x}, 2) is ({sr}, ?, {sb})");
+        }
     }
 
     /// <summary>Share of the 7 × 7 pixels around (x, y) that pass <paramref name="looks"/>.</summary>
