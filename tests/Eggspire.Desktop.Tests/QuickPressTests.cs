@@ -54,14 +54,17 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
         {
             var x = new XTools(display.Name!);
             var window = x.Window(host);
-            var origin = x.Origin(window);
             using var screen = new ScreenPixels(display.Name!);
-            bool Showing() => Near(screen.At(origin + sample), colour);
+            // The window's place is asked every time: raylib maps it first and centres it a moment later.
+            bool Showing() => Near(screen.At(x.Origin(window) + sample), colour);
 
-            if (how == "click") x.Xdotool("mousemove", "--window", window, Pixel(centre.X), Pixel(centre.Y));
-            if (!XTools.WaitFor(Showing, expected: true, seconds: 60)) return "the play control never showed";
+            if (!XTools.WaitFor(Showing, expected: true, seconds: 60))
+            {
+                var at = x.Origin(window) + sample;
+                return $"the play control never showed: at {at} the screen shows {screen.At(at)}, not {colour}; the host {(host.Process.HasExited ? $"ended with {host.Process.ExitCode}" : "runs")}\n{host.PrintedSoFar()}";
+            }
             if (how == "click")
-                x.Xdotool("click", "1");
+                x.Xdotool("mousemove", "--window", window, Pixel(centre.X), Pixel(centre.Y), "click", "1");
             else
             {
                 x.Xdotool("windowfocus", "--sync", window);
