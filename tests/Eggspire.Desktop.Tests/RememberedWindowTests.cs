@@ -37,6 +37,38 @@ public class RememberedWindowTests(DisplayFixture display) : IClassFixture<Displ
         Assert.Equal((1200, 700), Capture(data.Path, "again.png"));
     }
 
+    /// <summary>
+    /// A logout, a plain kill or Ctrl+C in the terminal ends the game as its close button does: the
+    /// window's place is kept, the coin record written, the store closed (no journal left behind).
+    /// </summary>
+    [PlayerWindowFact]
+    public void AnEndSignalClosesTheGameAsItsCloseButtonDoes()
+    {
+        foreach (var (name, number) in (ReadOnlySpan<(string, int)>)[("SIGTERM", 15), ("SIGINT", 2), ("SIGHUP", 1)])
+        {
+            using var data = new TempFolder();
+            using (var host = HostProcess.Start(["--data-dir", data.Path], display.HostEnvironment()))
+            {
+                var x = new XTools(display.Name!);
+                var id = x.Window(host);
+                x.Xdotool("windowmove", id, "60", "50");
+                x.Xdotool("windowsize", id, "900", "700");
+                // Unlike a close message, a signal does not queue behind the resize: give the host frames to take it in.
+                Thread.Sleep(1500);
+                Assert.Equal(0, kill(host.Process.Id, number));
+                var ended = host.Wait(60);
+                Assert.True(ended.ExitCode == 0, $"{name}: exit code {ended.ExitCode}\n{ended.Errors}");
+            }
+            Assert.Contains("Game was closed", File.ReadAllText(Path.Combine(data.Path, DataFolder.LogFileName)));
+            Assert.Equal(new WindowMemory(new ScreenRect(60, 50, 900, 700), false), Kept(data.Path));
+            Assert.True(File.Exists(Path.Combine(data.Path, "playerInfo.dat")), $"{name}: no playerInfo.dat");
+            Assert.False(File.Exists(Path.Combine(data.Path, "prefs.db-wal")), $"{name}: the store's journal was left behind");
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
+
     (int Width, int Height) Capture(string dataDir, string name, params string[] extra)
     {
         var file = Path.Combine(dataDir, name);

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Eggspire.Engine.Storage;
 using Raylib_cs;
 
@@ -17,7 +18,30 @@ sealed class GameWindow : IDisposable
     /// <summary>The window's place when not fullscreen: kept on the way into fullscreen, which covers the monitor.</summary>
     ScreenRect windowed;
 
-    GameWindow(IPreferences? memory) => this.memory = memory;
+    /// <summary>
+    /// The system's requests to end the game (a logout, a plain kill, Ctrl+C in its terminal) close it
+    /// as its close button does, so the quit path keeps what it keeps; a second one ends it at once.
+    /// </summary>
+    readonly List<PosixSignalRegistration> endSignals = [];
+    volatile bool endAsked;
+
+    GameWindow(IPreferences? memory)
+    {
+        this.memory = memory;
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGTERM, PosixSignal.SIGINT, PosixSignal.SIGHUP])
+        {
+            // Each system offers its own set (Windows maps these to its console's close events).
+            try { endSignals.Add(PosixSignalRegistration.Create(signal, OnEndSignal)); }
+            catch (PlatformNotSupportedException) { }
+        }
+    }
+
+    void OnEndSignal(PosixSignalContext context)
+    {
+        if (endAsked) return;
+        endAsked = true;
+        context.Cancel = true;
+    }
 
     /// <summary>
     /// Opens the window: <paramref name="width"/> × <paramref name="height"/> and <paramref name="fullscreen"/> as
@@ -127,8 +151,12 @@ sealed class GameWindow : IDisposable
         Raylib.ToggleBorderlessWindowed();
     }
 
-    /// <summary>The user asked the window to close (its close button or the system).</summary>
-    public bool CloseRequested => Raylib.WindowShouldClose();
+    /// <summary>The user asked the window to close (its close button or the system), or the system asked the game to end.</summary>
+    public bool CloseRequested => endAsked || Raylib.WindowShouldClose();
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        foreach (var signal in endSignals) signal.Dispose();
+        Raylib.CloseWindow();
+    }
 }
