@@ -37,7 +37,10 @@ static class SystemOpener
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException)
         {
-            log.Error($"Could not open {argument} with {start.FileName}: {e.Message}");
+            // ENOENT: the opener is not installed; the runtime's message would only repeat its name and our folder.
+            log.Error(e is Win32Exception { NativeErrorCode: 2 }
+                ? $"Could not open {argument}: {start.FileName} is not installed."
+                : $"Could not open {argument} with {start.FileName}: {e.Message}");
             return false;
         }
     }
