@@ -9,8 +9,9 @@ namespace Eggspire.Desktop.Audio;
 /// alias sharing its samples, so one-shots of the same clip overlap; looping and long clips stream
 /// from their samples, refilled once a frame. Pitch 0 pauses a voice (raylib cannot resample at 0)
 /// and holds its place. A voice started without looping plays one pass even if its source's loop flag
-/// is set later (raylib sounds do not loop); set the flag before playing. When no sound device can be
-/// opened it says so once in the log and plays nothing.
+/// is set later (raylib sounds do not loop); set the flag before playing. The whole mix goes through
+/// <see cref="SoftClip"/> on its way to the card. When no sound device can be opened it says so once
+/// in the log and plays nothing.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
@@ -67,7 +68,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
-        if (Available) Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+        if (Available)
+        {
+            Raylib.SetAudioStreamBufferSizeDefault(StreamFrames);
+            unsafe { Raylib.AttachAudioMixedProcessor(&SoftClip.Process); }
+        }
         else log.Info("Sound: no audio device could be opened; the game runs silent.");
     }
 
@@ -266,6 +271,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             Raylib.UnloadSound(owner.Sound);
         }
         sounds.Clear();
+        unsafe { Raylib.DetachAudioMixedProcessor(&SoftClip.Process); }
         Raylib.CloseAudioDevice();
     }
 }

@@ -66,6 +66,62 @@ public class RaylibAudioDeviceTests
         Assert.DoesNotContain(log.Lines, l => l.IsError);
     }
 
+    /// <summary>A mix past full scale reaches the card bent under it, not cut off flat: the mix goes through the soft clip.</summary>
+    [SoundCardFact]
+    public void AMixPastFullScaleReachesTheCardBentNotCut()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "card.raw");
+        using (var card = SoundCard.Recording(file))
+        using (var device = new RaylibAudioDevice(new Log { WriteToConsole = false }))
+        {
+            Assert.True(device.Available);
+            // raylib's centre pan plays a sound at 0.69 of its level: at volume 1.6 a full-scale clip mixes to 1.1.
+            // Looping, so it streams on at that volume (the null card takes sound faster than it could be set anew).
+            int voice = device.Start(Synth.Render(new SoundRecipe("loud", 0.4f, 1f, new[] { new Tone { Frequency = 220, Duration = 0.4f } })), 1.6f, 1, loop: true);
+            for (int frame = 0; frame < 10; frame++)
+            {
+                device.EndFrame();
+                Thread.Sleep(20);
+            }
+            device.Stop(voice);
+        }
+        var bytes = File.ReadAllBytes(file);
+        var samples = new short[bytes.Length / 2];
+        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
+
+        // Cut off, its crests would sit flat at 32767; bent, they stop at about 0.98 of it.
+        int peak = samples.Length == 0 ? 0 : samples.Max(s => Math.Abs((int)s));
+        Assert.InRange(peak, (int)(0.95f * short.MaxValue), short.MaxValue - 200);
+    }
+
+    [Fact]
+    public void TheMixBendsOnlyWhatPassesTheKneeAndNeverPassesFullScale()
+    {
+        foreach (var below in (float[])[0f, 0.25f, -0.5f, SoftClip.Knee, -SoftClip.Knee])
+            Assert.Equal(below, SoftClip.Shape(below));
+        float last = SoftClip.Knee;
+        for (float x = SoftClip.Knee + 0.001f; x < 20f; x *= 1.01f)
+        {
+            float y = SoftClip.Shape(x);
+            Assert.InRange(y, last, 1f);
+            Assert.Equal(-y, SoftClip.Shape(-x));
+            last = y;
+        }
+        // It meets the straight line with the same slope: no kink at the knee.
+        Assert.Equal(SoftClip.Knee + 0.001f, SoftClip.Shape(SoftClip.Knee + 0.001f), 5);
+
+        // raylib hands the processor frames of two channels: every sample of them is shaped.
+        var buffer = new float[] { 2f, -2f, 3f, -3f, 0.5f, -0.5f };
+        unsafe
+        {
+            delegate* unmanaged[Cdecl]<void*, uint, void> process = &SoftClip.Process;
+            fixed (float* p = buffer) process(p, 3);
+        }
+        Assert.All(buffer[..4], s => Assert.InRange(MathF.Abs(s), SoftClip.Knee, 1f));
+        Assert.Equal([0.5f, -0.5f], buffer[4..]);
+    }
+
     [Fact]
     public void WhateverTheMachineHasTheEngineDrivesTheDeviceWithoutAnError()
     {

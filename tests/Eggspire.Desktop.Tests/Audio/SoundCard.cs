@@ -23,6 +23,11 @@ public sealed class SoundCard : IDisposable
 
     public static SoundCard Missing() => new("pcm.!default { type hw card 99 }\n");
 
+    /// <summary>A card that writes what it is given to <paramref name="file"/>: 16-bit stereo at 44.1 kHz, raw, as a sound card's converter would take it.</summary>
+    public static SoundCard Recording(string file) => new(
+        "pcm.!default { type plug slave { pcm \"recorder\" format S16_LE channels 2 rate 44100 } }\n" +
+        $"pcm.recorder {{ type file slave {{ pcm {{ type null }} }} file \"{file}\" format \"raw\" }}\n");
+
     public void Dispose()
     {
         if (previous == null) NativeEnvironment.Unset("ALSA_CONFIG_PATH");
