@@ -101,6 +101,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         var voice = pool.Count > 0 ? pool.Pop() : new Voice();
         if (loop || clip.length > StreamAbove) StartStream(voice, clip, loop);
         else StartSound(voice, clip);
+        // Its level before it plays: set after, the card's next buffer could take it at the last level its alias or stream had.
+        SetLevel(voice, volume, pitch);
+        if (voice.Streams) Raylib.PlayAudioStream(voice.Stream);
+        else Raylib.PlaySound(voice.Sound);
         Apply(voice, volume, pitch);
         int handle = ++next;
         voices[handle] = voice;
@@ -142,7 +146,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             sounds[clip] = owner;
         }
         var alias = owner.Idle.Count > 0 ? Take(owner.Idle) : Raylib.LoadSoundAlias(owner.Sound);
-        Raylib.PlaySound(alias);
         voice.Clip = clip;
         voice.Streams = false;
         voice.Sound = alias;
@@ -166,7 +169,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         voice.Loop = loop;
         voice.Paused = voice.Drained = false;
         Refill(voice);
-        Raylib.PlayAudioStream(stream);
     }
 
     static unsafe Sound Load(AudioClip clip)
@@ -216,21 +218,33 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     static void Apply(Voice voice, float volume, float pitch)
     {
         bool pause = pitch < Silent;
+        SetLevel(voice, volume, pitch);
         if (voice.Streams)
         {
-            Raylib.SetAudioStreamVolume(voice.Stream, volume);
-            if (!pause) Raylib.SetAudioStreamPitch(voice.Stream, pitch);
             if (pause && !voice.Paused) Raylib.PauseAudioStream(voice.Stream);
             if (!pause && voice.Paused) Raylib.ResumeAudioStream(voice.Stream);
         }
         else
         {
-            Raylib.SetSoundVolume(voice.Sound, volume);
-            if (!pause) Raylib.SetSoundPitch(voice.Sound, pitch);
             if (pause && !voice.Paused) Raylib.PauseSound(voice.Sound);
             if (!pause && voice.Paused) Raylib.ResumeSound(voice.Sound);
         }
         voice.Paused = pause;
+    }
+
+    static void SetLevel(Voice voice, float volume, float pitch)
+    {
+        bool pause = pitch < Silent;
+        if (voice.Streams)
+        {
+            Raylib.SetAudioStreamVolume(voice.Stream, volume);
+            if (!pause) Raylib.SetAudioStreamPitch(voice.Stream, pitch);
+        }
+        else
+        {
+            Raylib.SetSoundVolume(voice.Sound, volume);
+            if (!pause) Raylib.SetSoundPitch(voice.Sound, pitch);
+        }
     }
 
     void Release(Voice voice)

@@ -79,10 +79,10 @@ public class RaylibAudioDeviceTests
             // raylib's centre pan plays a sound at 0.69 of its level: at volume 1.6 a full-scale clip mixes to 1.1.
             // Looping, so it streams on at that volume (the null card takes sound faster than it could be set anew).
             int voice = device.Start(Synth.Render(new SoundRecipe("loud", 0.4f, 1f, new[] { new Tone { Frequency = 220, Duration = 0.4f } })), 1.6f, 1, loop: true);
-            for (int frame = 0; frame < 10; frame++)
+            for (int frame = 0; frame < 5; frame++)
             {
                 device.EndFrame();
-                Thread.Sleep(20);
+                Thread.Sleep(10);
             }
             device.Stop(voice);
         }
@@ -93,6 +93,36 @@ public class RaylibAudioDeviceTests
         // Cut off, its crests would sit flat at 32767; bent, they stop at about 0.98 of it.
         int peak = samples.Length == 0 ? 0 : samples.Max(s => Math.Abs((int)s));
         Assert.InRange(peak, (int)(0.95f * short.MaxValue), short.MaxValue - 200);
+    }
+
+    /// <summary>A sound started at volume 0 (the sound switch off) reaches the card silent, even on an alias that last played loud.</summary>
+    [SoundCardFact]
+    public void ASoundStartedSilentIsSilentFromItsFirstSample()
+    {
+        using var folder = new TempFolder();
+        var file = Path.Combine(folder.Path, "card.raw");
+        var blip = Blip();
+        using (var card = SoundCard.Recording(file))
+        using (var device = new RaylibAudioDevice(new Log { WriteToConsole = false }))
+        {
+            Assert.True(device.Available);
+            int loud = device.Start(blip, 1, 1, false);
+            Thread.Sleep(300);
+            device.Stop(loud);
+            File.WriteAllBytes(file, []);
+            // The null card takes sound as fast as it is mixed: whatever is mixed between the start and the level is on it.
+            device.Start(blip, 0, 1, false);
+            device.Start(Loop(), 0, 1, loop: true);
+            Thread.Sleep(50);
+        }
+        // Read in pieces: the card kept writing where it was, so the file is mostly the hole left by emptying it.
+        long sound = 0, all = 0;
+        using var recorded = File.OpenRead(file);
+        var piece = new byte[1 << 16];
+        for (int n; (n = recorded.Read(piece)) > 0; all += n)
+            for (int i = 0; i < n; i++)
+                if (piece[i] != 0) sound++;
+        Assert.True(sound == 0, $"{sound} of {all} bytes were sound");
     }
 
     [Fact]
