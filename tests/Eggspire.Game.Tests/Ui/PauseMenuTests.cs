@@ -364,13 +364,9 @@ public class MenuKeyTests
     {
         var w = new PauseWorld();
         w.StartRun();
-        w.Host.Script!.PressBack();
-        w.Host.RunSeconds(0.2);
-        Assert.True(w.Quit.Click());
-        w.Host.RunSeconds(0.4);
-        Assert.Equal(PauseState.PopUpOpen, w.Pause.State);
+        w.PopUpOpen();
 
-        w.Host.Script.PressConfirm();
+        w.Host.Script!.PressConfirm();
         w.Host.RunSeconds(0.2);
         Assert.False(w.Host.HasQuit);
         Assert.Equal(PauseState.PopUpOpen, w.Pause.State);
@@ -378,7 +374,7 @@ public class MenuKeyTests
         w.Host.Script.PressBack();
         w.Host.RunSeconds(0.4);
         Assert.Equal(PauseState.Paused, w.Pause.State);
-        // Escape and Enter in one frame resume once.
+        // Escape and Enter in one frame: one resume.
         w.Host.Script.PressBack();
         w.Host.Script.PressConfirm();
         w.Host.RunFrames(1);
@@ -387,8 +383,7 @@ public class MenuKeyTests
         Assert.Equal(PauseState.None, w.Pause.State);
         Assert.Equal(1f, w.Host.Time.TimeScale);
 
-        w.Host.Script.PressBack();
-        w.Host.RunSeconds(0.2);
+        w.Paused();
         w.Host.Script.PressConfirm();
         w.Host.RunFrames(1);
         Assert.Equal(PauseState.Resuming, w.Pause.State);
