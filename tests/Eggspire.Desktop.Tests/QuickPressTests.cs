@@ -55,7 +55,7 @@ public class QuickPressTests(OwnDisplayFixture display) : IClassFixture<OwnDispl
             var x = new XTools(display.Name!);
             var window = x.Window(host);
             using var screen = new ScreenPixels(display.Name!);
-            // The window's place is asked every time: raylib maps it first and centres it a moment later.
+            // The window's place is asked at every look, in case it moves after it first shows.
             bool Showing() => Near(screen.At(x.Origin(window) + sample), colour);
 
             if (!XTools.WaitFor(Showing, expected: true, seconds: 60))

@@ -8,11 +8,11 @@ namespace Eggspire.Game.Ui;
 /// The desktop's keys: Escape takes the way out that costs nothing (cancel on the quit pop-up, resume
 /// on the pause panel, reset on the game-over panel, else the pause control in a run); losing the
 /// window's focus presses the pause control; Enter presses continue on the game-over panel, resume on
-/// the pause panel (never the quit pop-up's confirm), else the play control. A key presses its control the way a touch would, so it acts only where the control
-/// shows and takes presses. The topmost overlay takes a key: while the settings buttons are out (or
-/// coming out), Escape folds them and the game-over panel under them takes no key. Each pause control
-/// takes presses only in the pause state its action belongs to, so a control never looks pressable
-/// while its press would be ignored.
+/// the pause panel (never the quit pop-up's confirm), else the play control. A key presses its control
+/// the way a touch would, so it acts only where the control shows and takes presses. The topmost
+/// overlay takes a key: while the settings buttons are out (or coming out), Escape folds them and the
+/// game-over panel under them takes no key. Each pause control takes presses only in the pause state
+/// its action belongs to, so a control never looks pressable while its press would be ignored.
 /// </summary>
 public sealed class MenuKeys : Behaviour
 {

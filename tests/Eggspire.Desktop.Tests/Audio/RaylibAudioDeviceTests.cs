@@ -86,13 +86,8 @@ public class RaylibAudioDeviceTests
             }
             device.Stop(voice);
         }
-        var bytes = File.ReadAllBytes(file);
-        var samples = new short[bytes.Length / 2];
-        Buffer.BlockCopy(bytes, 0, samples, 0, samples.Length * 2);
-
         // Cut off, its crests would sit flat at 32767; bent, they stop at about 0.98 of it.
-        int peak = samples.Length == 0 ? 0 : samples.Max(s => Math.Abs((int)s));
-        Assert.InRange(peak, (int)(0.95f * short.MaxValue), short.MaxValue - 200);
+        Assert.InRange(Listen(file).Peak, (int)(0.95f * short.MaxValue), short.MaxValue - 200);
     }
 
     /// <summary>A sound started at volume 0 (the sound switch off) reaches the card silent, even on an alias that last played loud.</summary>
@@ -115,14 +110,26 @@ public class RaylibAudioDeviceTests
             device.Start(Loop(), 0, 1, loop: true);
             Thread.Sleep(50);
         }
-        // Read in pieces: the card kept writing where it was, so the file is mostly the hole left by emptying it.
-        long sound = 0, all = 0;
+        // The card kept writing where it was: the file is mostly the hole left by emptying it.
+        var (_, sounding, samples) = Listen(file);
+        Assert.True(sounding == 0, $"{sounding} of {samples} samples were sound");
+    }
+
+    /// <summary>What the recording card wrote (16-bit samples), read in pieces: the null card makes tens of megabytes in a moment.</summary>
+    static (int Peak, long Sounding, long Samples) Listen(string file)
+    {
+        int peak = 0;
+        long sounding = 0, samples = 0;
         using var recorded = File.OpenRead(file);
         var piece = new byte[1 << 16];
-        for (int n; (n = recorded.Read(piece)) > 0; all += n)
-            for (int i = 0; i < n; i++)
-                if (piece[i] != 0) sound++;
-        Assert.True(sound == 0, $"{sound} of {all} bytes were sound");
+        for (int n; (n = recorded.ReadAtLeast(piece, piece.Length, throwOnEndOfStream: false)) >= 2;)
+            for (int i = 0; i + 1 < n; i += 2, samples++)
+            {
+                int sample = Math.Abs((int)BitConverter.ToInt16(piece, i));
+                if (sample != 0) sounding++;
+                peak = Math.Max(peak, sample);
+            }
+        return (peak, sounding, samples);
     }
 
     [Fact]
