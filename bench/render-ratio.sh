@@ -21,8 +21,10 @@ seconds=${SECONDS_PER_RUN:-10}
 window=${WINDOW:-540x960}
 quality=${QUALITY:-medium}
 out=${OUT:-$(mktemp -d)}
+# A data folder for each program: each keeps there the list of code its start compiled, for the next start.
 data=$(mktemp -d)
-trap 'rm -rf "$data"' EXIT
+published_data=$(mktemp -d)
+trap 'rm -rf "$data" "$published_data"' EXIT
 
 [ -n "${DISPLAY:-}${WAYLAND_DISPLAY:-}" ] || { echo "render-ratio: no display (set DISPLAY, e.g. to an Xvfb)" >&2; exit 2; }
 dotnet build -c Release "$repo/../shared/tools/render-ref" -o "$out/render-ref" >/dev/null
@@ -48,9 +50,9 @@ ref() {
         awk '/^render_ref.fps:/ {print $2}'
 }
 
-# The first drawn frame and the menu's, from Main, of a host run (PROGRAM...), and a bare loop's first frame; both end just after it.
+# The first drawn frame and the menu's, from Main, of a host run (DATA PROGRAM...), and a bare loop's first frame; both end just after it.
 host_start() {
-    "$@" --data-dir "$data" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
+    "${@:2}" --data-dir "$1" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
         awk '/^render.first_frame_from_main_ms:/ {f=$2} /^render.menu_frame_from_main_ms:/ {m=$2} END {print f, m}'
 }
 bare_start() {
@@ -63,8 +65,10 @@ median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 declare -A ratios calls tris
 for scene in play menu; do ratios[$scene]=""; done
 low_ratios="" startup_ratios="" first_ratios="" published_startup_ratios="" published_first_ratios=""
-# The published program unpacks its native libraries at its first start: that one is not measured.
-host_start "$published" >/dev/null
+# The first start of each is not measured: the published program unpacks its native libraries then, and
+# neither has yet the list of code to compile ahead (a player's first start, once per build).
+host_start "$data" dotnet "$hostdir/Eggspire.Desktop.dll" >/dev/null
+host_start "$published_data" "$published" >/dev/null
 for ((r = 1; r <= rounds; r++)); do
     for scene in play menu; do
         args=()
@@ -85,8 +89,8 @@ done
 # Start-ups are short and swing with the machine's moment: more rounds of them, each of the three in turn.
 for ((r = 1; r <= start_rounds; r++)); do
     bare=$(bare_start)
-    read -r first_ms host_ms < <(host_start dotnet "$hostdir/Eggspire.Desktop.dll")
-    read -r published_first_ms published_ms < <(host_start "$published")
+    read -r first_ms host_ms < <(host_start "$data" dotnet "$hostdir/Eggspire.Desktop.dll")
+    read -r published_first_ms published_ms < <(host_start "$published_data" "$published")
     ratio() { awk -v a="$1" -v b="$bare" 'BEGIN {print a / b}'; }
     startup_ratios+="$(ratio "$host_ms") "
     first_ratios+="$(ratio "$first_ms") "

@@ -35,6 +35,8 @@ public sealed class GameSuite : IBenchSuite
     {
         var startup = Stopwatch.StartNew();
         GameScene.PrepareInBackground();
+        // As the window's host does once its menu shows: no spawn measured below compiles code as it goes.
+        Task.Run(() => CodeWarmUp.Compile(typeof(GameScene).Assembly));
         var host = Open(startLevel: 1);
         startup.Stop();
         report.Figure("startup_ms", startup.Elapsed.TotalMilliseconds, "ms");

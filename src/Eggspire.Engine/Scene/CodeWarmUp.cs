@@ -4,9 +4,8 @@ using System.Runtime.CompilerServices;
 namespace Eggspire.Engine;
 
 /// <summary>
-/// Compiles a game's code before its first use, on the calling thread (meant for a worker beside the
-/// window's opening and the loading screen). Code otherwise compiles where it first runs: the first
-/// frame waited for the code that draws it, and a piece with a kind of hazard not seen before spent a
+/// Compiles a game's code before its first use, on the calling thread (meant for a worker). Code
+/// otherwise compiles where it first runs: a piece with a kind of hazard not seen before spent a
 /// millisecond or two of its spawn frame compiling its behaviours and the queries they make. Code
 /// compiled ahead of time (a release build) passes through quickly. Each assembly is done once.
 /// </summary>

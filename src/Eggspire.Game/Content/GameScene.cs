@@ -59,8 +59,7 @@ public static class GameScene
 
     /// <summary>
     /// Starts making, on worker threads, what every load of the scene shares and takes longest to make:
-    /// the sounds (every clip at once) and the tower's pieces (their look and the hulls of their floors),
-    /// and compiles the code (so the first piece of each kind does not compile it as it spawns). A host
+    /// the sounds (every clip at once) and the tower's pieces (their look and the hulls of their floors). A host
     /// calls it as it starts, so they are ready, or nearly, when the scene is prepared and built, which
     /// waits only for what is still on its way (a clip is rendered once, by whoever asks first).
     /// Headless runs may leave it out: each is then made on the calling thread where it is first needed.
@@ -72,7 +71,6 @@ public static class GameScene
         var steps = (rendering ??= new GameSounds.Rendering()).Steps;
         Task.Run(() => Parallel.For(0, steps.Count, new ParallelOptions { MaxDegreeOfParallelism = BackgroundWorkers }, i => steps[i]()));
         Task.Run(() => TowerContent.Prepare(BackgroundWorkers));
-        Task.Run(() => CodeWarmUp.Compile(typeof(GameScene).Assembly));
     }
 
     /// <summary>What a load can do before the build, on worker threads: render the sounds, once per process.</summary>
