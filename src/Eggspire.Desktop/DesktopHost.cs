@@ -27,9 +27,6 @@ static class DesktopHost
     /// <summary>When <c>Main</c> began: a bare raylib program times its first frame from there too.</summary>
     public static long MainStarted;
 
-    /// <summary>The runtime's list of the methods a start compiled, in the data folder.</summary>
-    public const string StartupProfileName = "startup.jitprofile";
-
     public static int Run(HostOptions options)
     {
         // What could only fail at the end of the run is checked before it starts.
@@ -47,14 +44,7 @@ static class DesktopHost
             return 1;
         }
         dataFolder.AttachLog(log);
-        // The start compiles its code as it first runs. The runtime keeps the list of what it compiled, in
-        // order, and at the next start compiles it on a worker just ahead of the main thread: the first frame
-        // and the menu come 45-85 ms sooner. A damaged or out-of-date list is ignored and written anew at exit.
-        if (dataFolder.IsWritable)
-        {
-            System.Runtime.ProfileOptimization.SetProfileRoot(dataFolder.Path);
-            System.Runtime.ProfileOptimization.StartProfile(StartupProfileName);
-        }
+        if (!StartupCode.Begin(dataFolder)) StartupCode.CompileAll();
         // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.
         // SQLite takes a while to start: the store opens on a worker while the host is set up.
         var storeOpening = Task.Run(() => Engine.Storage.PreferencesStore.Open(dataFolder, log));
@@ -166,7 +156,7 @@ static class DesktopHost
         readonly HostOptions options;
         readonly Stopwatch clock = Stopwatch.StartNew();
         int exitCode;
-        bool firstFrameShown, menuFrameShown, codeWarmUpStarted, benchStarted, captured;
+        bool firstFrameShown, menuFrameShown, codeCompiled, benchStarted, captured;
         double firstFrameMs, firstFrameFromMainMs, menuFrameMs, menuFrameFromMainMs, benchStart;
         Scene? joinedScene;
         bool panelOpened;
@@ -251,12 +241,11 @@ static class DesktopHost
                 menuFrameMs = SinceProcessStart();
                 menuFrameFromMainMs = Stopwatch.GetElapsedTime(MainStarted).TotalMilliseconds;
             }
-            // The rest of the code (what the start did not need, such as the hazards' behaviours) compiles on a
-            // worker once what was loaded shows, so no spawn compiles it in play. Begun sooner, it slowed the start.
-            if (!codeWarmUpStarted && host.Scene.Name != LoadingScene.Name)
+            // What the start did not compile compiles now, so no spawn in play compiles code (see StartupCode).
+            if (!codeCompiled && host.Scene.Name != LoadingScene.Name)
             {
-                codeWarmUpStarted = true;
-                Task.Run(() => CodeWarmUp.Compile(typeof(DesktopHost).Assembly, typeof(GameScene).Assembly));
+                codeCompiled = true;
+                StartupCode.CompileAll();
             }
             // The measurement starts with the first frame of what was loaded, not of the loading screen.
             if (!benchStarted && host.Scene.Name != LoadingScene.Name)

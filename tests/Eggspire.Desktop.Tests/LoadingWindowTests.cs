@@ -24,7 +24,7 @@ public class LoadingWindowTests(DisplayFixture display) : IClassFixture<DisplayF
     public void TheStartKeepsItsListOfCompiledCodeAndADamagedOneIsWrittenAnew()
     {
         using var data = new TempFolder();
-        var list = Path.Combine(data.Path, DesktopHost.StartupProfileName);
+        var list = Path.Combine(data.Path, StartupCode.ListName);
         ReachMenu(data);
         var kept = File.ReadAllBytes(list);
         Assert.True(kept.Length > 1000, $"the list has {kept.Length} bytes");
