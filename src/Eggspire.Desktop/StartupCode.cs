@@ -27,8 +27,12 @@ static class StartupCode
         return current;
     }
 
-    /// <summary>Compiles, on a worker, whatever of the window's, game's and engine's code is not yet compiled (once).</summary>
-    public static void CompileAll() => Task.Run(() => CodeWarmUp.Compile(typeof(DesktopHost).Assembly, typeof(GameScene).Assembly));
+    /// <summary>Compiles the window's, game's and engine's code not yet compiled, on two workers (each assembly once).</summary>
+    public static void CompileAll()
+    {
+        Task.Run(() => CodeWarmUp.Compile(typeof(DesktopHost).Assembly));
+        Task.Run(() => CodeWarmUp.Compile(typeof(GameScene).Assembly));
+    }
 
     /// <summary>When this build was written: its newest assembly, or the one program a release is.</summary>
     static DateTime Built()
