@@ -7,10 +7,10 @@ namespace Eggspire.Desktop;
 /// <summary>
 /// When the game's code is compiled. Code compiles as it first runs; the runtime keeps in the data folder
 /// the list of what a start compiled, in order, and the next start compiles it on a worker just ahead of
-/// the main thread (the first frame and the menu 50-80 ms sooner). With a list written since this build,
+/// the main thread (the first frame and the menu 50-70 ms sooner). With a list written since this build,
 /// the rest of the code (what the start does not need, such as the hazards' behaviours) compiles once what
 /// was loaded shows: compiled alongside the list, it slowed the start. Without one (the first start of a
-/// build) a worker compiles all of it from the start. A damaged list is ignored; each exit writes it anew.
+/// build) two workers compile all of it from the start. A damaged list is ignored; each exit writes it anew.
 /// </summary>
 static class StartupCode
 {
