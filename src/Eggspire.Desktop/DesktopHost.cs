@@ -35,6 +35,8 @@ static class DesktopHost
             Console.Error.WriteLine($"Eggspire: the capture {options.CaptureFile} cannot be written: {capture}.");
             return 1;
         }
+        // Before the first worker starts (see ComposeTable).
+        ComposeTable.SkipUnlessNamed();
         var log = new Log();
         var dataFolder = Engine.Storage.DataFolder.Open(options.DataDir ?? Engine.Storage.DataFolder.DefaultPath(), log);
         // Without a folder nothing the player earns could be kept: say so and stop, as for a missing display.
