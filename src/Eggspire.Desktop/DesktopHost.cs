@@ -54,6 +54,12 @@ static class DesktopHost
         log.WriteToConsole = false;
         log.Info(BuildInfo.Line);
         log.WriteToConsole = true;
+        // raylib's sound needs no window, so the device opens on a worker as well; raylib's messages
+        // go to the log from here on, so none of the device's reaches the terminal. What the device
+        // says waits for the window: a start that fails for want of one says that alone.
+        NativeLog.Attach(log);
+        var deviceLog = new Log { WriteToConsole = false };
+        var audioOpening = Task.Run(() => new RaylibAudioDevice(deviceLog));
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
         // The sounds and the tower are made on worker threads while the window opens and the loading scene shows.
@@ -68,11 +74,11 @@ static class DesktopHost
         if (sceneProblem != null)
         {
             storeOpening.GetAwaiter().GetResult().Dispose();
+            audioOpening.GetAwaiter().GetResult().Dispose();
             Console.Error.WriteLine("Eggspire: " + sceneProblem);
             return 2;
         }
 
-        NativeLog.Attach(log);
         // The store is open before the window, which it remembers; a start that ends without a window closes it first.
         using var preferences = storeOpening.GetAwaiter().GetResult();
         host.Preferences = preferences;
@@ -106,7 +112,12 @@ static class DesktopHost
         host.Platform.Ads = new HouseAds(host);
 
         // No sound device is not fatal: the device logs it once and the game runs silent.
-        using var audio = new RaylibAudioDevice(log);
+        using var audio = audioOpening.GetAwaiter().GetResult();
+        foreach (var line in deviceLog.Lines)
+        {
+            if (line.IsError) log.Error(line.Message);
+            else log.Info(line.Message);
+        }
         host.Audio = audio;
         // The canvases are painted between camera passes, in the same pixels the input reports.
         using var painter = new UiPainter(log, fontFinding.GetAwaiter().GetResult());

@@ -55,18 +55,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         AlsaMessages.Silence();
         try
         {
-            // raylib's warning that no device opened would only repeat the line below.
-            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             Raylib.InitAudioDevice();
             Available = Raylib.IsAudioDeviceReady();
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             Available = false;
-        }
-        finally
-        {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         }
         if (Available)
         {

@@ -15,6 +15,9 @@ static unsafe class NativeLog
     // GLFW error codes that leave no window to draw in.
     const int ApiUnavailable = 0x00010006, VersionUnavailable = 0x00010007, FormatUnavailable = 0x00010009, PlatformUnavailable = 0x0001000E;
 
+    // raylib's warnings when its sound device does not open.
+    static readonly string[] DeviceNotOpened = ["AUDIO: Failed to initialize", "AUDIO: Failed to start playback device", "AUDIO: Failed to create mutex for mixing"];
+
     static Log? log;
     static bool opening;
     static string lastError = "";
@@ -86,6 +89,8 @@ static unsafe class NativeLog
         // Rasterising a font at several sizes makes raylib warn about every tall glyph; it is harmless and drowns the log.
         if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) return;
         if (Unheard != null && message.Contains(Unheard, StringComparison.Ordinal)) return;
+        // A sound device that does not open says so in a line of its own (RaylibAudioDevice).
+        if (DeviceNotOpened.Any(m => message.StartsWith(m, StringComparison.Ordinal))) return;
         if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
         else log.Info("raylib: " + message);
     }
