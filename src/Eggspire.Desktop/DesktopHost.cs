@@ -122,6 +122,8 @@ static class DesktopHost
         // The canvases are painted between camera passes, in the same pixels the input reports.
         using var painter = new UiPainter(log, fontFinding.GetAwaiter().GetResult());
         renderer.DrawLayersBetween += (from, to) => painter.Paint(host, from, to, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // After the engine's layout, which took its place first.
+        host.BeforeDraw += () => painter.Prepare(host, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
         // A scene that cannot be built says so in one line; the log file has the whole story.
         log.WriteToConsole = false;

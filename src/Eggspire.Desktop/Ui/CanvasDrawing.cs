@@ -38,6 +38,9 @@ internal sealed class CanvasDrawing
 
     public UiMesh Mesh { get; } = new();
 
+    /// <summary>Whether what the canvas shows changed since it was last painted (set as a frame is prepared).</summary>
+    public bool Stale { get; set; }
+
     /// <summary>The frame it was last painted in.</summary>
     public long LastPainted { get; set; }
 

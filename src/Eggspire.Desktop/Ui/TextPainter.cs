@@ -47,6 +47,13 @@ internal sealed class TextPainter
         Glyphs(text, layout, item.Rect, face, Vector2.Zero, text.color);
     }
 
+    /// <summary>Has the face that <see cref="Draw"/> will take for this text made ahead, on a worker.</summary>
+    public void Prefetch(Text text, in UiDrawItem item, Matrix3x2 canvasToScreen)
+    {
+        if (string.IsNullOrEmpty(text.text) || text.fontSize <= 0 || text.color.A <= 0) return;
+        fonts.Prefetch(text.fontSize / VectorPen.PixelOf(item.ToCanvas * canvasToScreen));
+    }
+
     void Glyphs(Text text, TextLayout layout, UiRect rect, FontFace face, Vector2 offset, Color color)
     {
         var content = text.text;

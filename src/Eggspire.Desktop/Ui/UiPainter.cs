@@ -26,7 +26,7 @@ public sealed class UiPainter : IDisposable
     readonly FontCache fonts;
     readonly Dictionary<Canvas, CanvasDrawing> drawings = new(ReferenceEqualityComparer.Instance);
     readonly List<Canvas> gone = new();
-    long frame;
+    long frame = -1;
 
     public UiPainter(Log log) : this(log, null) { }
 
@@ -54,10 +54,49 @@ public sealed class UiPainter : IDisposable
     int drawCalls;
     long triangles;
 
+    /// <summary>
+    /// Takes in the canvases as the engine laid them out for this frame (again for the window, when
+    /// the window's size is not the one the engine laid out for), before any is drawn: which changed is
+    /// noted for <see cref="Paint"/>, and the text sizes the changed ones need start rasterising on
+    /// workers while the cameras draw. The host calls it once the layout is done; the first
+    /// <see cref="Paint"/> of a frame calls it when nothing did.
+    /// </summary>
+    public void Prepare(GameHost host, int screenWidth, int screenHeight)
+    {
+        if (screenWidth <= 0 || screenHeight <= 0 || host.Time.FrameCount == frame) return;
+        StartFrame(host.Time.FrameCount);
+        var screen = new Vector2(screenWidth, screenHeight);
+        var canvases = host.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var canvas = canvases[i];
+            if (canvas.IsActiveAndEnabled && TakeIn(canvas, screen).Stale) PrefetchTexts(canvas);
+        }
+    }
+
+    CanvasDrawing TakeIn(Canvas canvas, Vector2 screen)
+    {
+        if (canvas.laidOutInFrame != frame || canvas.screenSize != screen) canvas.Layout(screen);
+        if (!drawings.TryGetValue(canvas, out var drawing)) drawings[canvas] = drawing = new CanvasDrawing();
+        drawing.Stale = drawing.Update(canvas);
+        return drawing;
+    }
+
+    void PrefetchTexts(Canvas canvas)
+    {
+        var toScreen = canvas.CanvasToScreenMatrix;
+        var list = canvas.DrawList;
+        for (int i = 0; i < list.Count; i++)
+        {
+            ref readonly var item = ref list[i];
+            if (item.Graphic is Text text && item.Tint.A > 0) texts.Prefetch(text, item, toScreen);
+        }
+    }
+
     public void Paint(GameHost host, float fromDepthExclusive, float toDepthInclusive, int screenWidth, int screenHeight)
     {
         if (screenWidth <= 0 || screenHeight <= 0) return;
-        if (host.Time.FrameCount != frame) StartFrame(host.Time.FrameCount);
+        Prepare(host, screenWidth, screenHeight);
         var canvases = host.Ui.Canvases;
         bool any = false;
         for (int i = 0; i < canvases.Count && !any; i++)
@@ -68,16 +107,16 @@ public sealed class UiPainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        var screen = new Vector2(screenWidth, screenHeight);
         for (int i = 0; i < canvases.Count; i++)
         {
             var canvas = canvases[i];
             if (!InRange(canvas, fromDepthExclusive, toDepthInclusive)) continue;
-            if (canvas.laidOutInFrame != host.Time.FrameCount || canvas.screenSize != screen) canvas.Layout(screen);
-            if (!drawings.TryGetValue(canvas, out var drawing)) drawings[canvas] = drawing = new CanvasDrawing();
-            drawing.LastPainted = host.Time.FrameCount;
-            if (drawing.Update(canvas))
+            // A canvas the frame's preparation did not see (none should come in between) is taken in now.
+            if (!drawings.TryGetValue(canvas, out var drawing)) drawing = TakeIn(canvas, new Vector2(screenWidth, screenHeight));
+            drawing.LastPainted = frame;
+            if (drawing.Stale)
             {
+                drawing.Stale = false;
                 Repainted++;
                 pen.Target = drawing.Mesh;
                 drawing.Mesh.Clear();

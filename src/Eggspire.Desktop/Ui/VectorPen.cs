@@ -30,8 +30,14 @@ internal sealed class VectorPen : IShapePen
     {
         toScreen = localToScreen;
         tint = tintValue;
+        Pixel = PixelOf(localToScreen);
+    }
+
+    /// <summary>A screen pixel's size in local units under <paramref name="localToScreen"/>.</summary>
+    public static float PixelOf(Matrix3x2 localToScreen)
+    {
         float det = MathF.Abs(localToScreen.GetDeterminant());
-        Pixel = det > 1e-12f ? 1f / MathF.Sqrt(det) : 1f;
+        return det > 1e-12f ? 1f / MathF.Sqrt(det) : 1f;
     }
 
     public Matrix3x2 Matrix => toScreen;
