@@ -11,7 +11,8 @@ namespace Eggspire.Desktop.Audio;
 /// and holds its place. A voice started without looping plays one pass even if its source's loop flag
 /// is set later (raylib sounds do not loop); set the flag before playing. The whole mix goes through
 /// <see cref="SoftClip"/> on its way to the card. When no sound device can be opened it says so once
-/// in the log and plays nothing.
+/// in the log and plays nothing. It can be made on any thread (the host opens it on a worker while the
+/// window opens); what plays through it then comes from one thread.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {

@@ -127,6 +127,12 @@ internal sealed class FontCache : IDisposable
         Glyphs? glyphs;
         if (rasterising.Remove(size, out var task)) glyphs = task.GetAwaiter().GetResult();
         else glyphs = choice.Path == null ? null : Rasterise(file.Value, size);
+        // Once a size could not be read, every size is the built-in face.
+        if (choice.Path == null && glyphs != null)
+        {
+            glyphs.Free();
+            glyphs = null;
+        }
         face = Load(glyphs);
         faces[size] = face;
         return face;

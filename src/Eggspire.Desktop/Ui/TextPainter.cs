@@ -51,7 +51,9 @@ internal sealed class TextPainter
     public void Prefetch(Text text, in UiDrawItem item, Matrix3x2 canvasToScreen)
     {
         if (string.IsNullOrEmpty(text.text) || text.fontSize <= 0 || text.color.A <= 0) return;
-        fonts.Prefetch(text.fontSize / VectorPen.PixelOf(item.ToCanvas * canvasToScreen));
+        // Worked out as Draw works it out, to the last bit.
+        float pixelsPerUnit = 1f / VectorPen.PixelOf(item.ToCanvas * canvasToScreen);
+        fonts.Prefetch(text.fontSize * pixelsPerUnit);
     }
 
     void Glyphs(Text text, TextLayout layout, UiRect rect, FontFace face, Vector2 offset, Color color)

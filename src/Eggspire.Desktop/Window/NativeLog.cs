@@ -90,9 +90,16 @@ static unsafe class NativeLog
         if (message.StartsWith("FONT: Character", StringComparison.Ordinal)) return;
         if (Unheard != null && message.Contains(Unheard, StringComparison.Ordinal)) return;
         // A sound device that does not open says so in a line of its own (RaylibAudioDevice).
-        if (DeviceNotOpened.Any(m => message.StartsWith(m, StringComparison.Ordinal))) return;
+        if (IsDeviceNotOpened(message)) return;
         if (level >= (int)TraceLogLevel.Error) log.Error("raylib: " + message);
         else log.Info("raylib: " + message);
+    }
+
+    static bool IsDeviceNotOpened(string message)
+    {
+        foreach (var start in DeviceNotOpened)
+            if (message.StartsWith(start, StringComparison.Ordinal)) return true;
+        return false;
     }
 
     static void WatchOpening(string message)
