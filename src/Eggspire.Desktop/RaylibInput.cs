@@ -49,10 +49,21 @@ sealed class RaylibInput : IInputDevice, IDisposable
 
         // A raw press counts only over the window; elsewhere it was another window's.
         int rawClicks = x11?.TakePresses() ?? 0;
-        if (!Raylib.IsCursorOnScreen()) rawClicks = 0;
-        raw.PointerPresses = clicks.Count(rawClicks, Raylib.IsMouseButtonPressed(MouseButton.Left));
+        bool raylibPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var pointer = Raylib.GetMousePosition();
+        bool over = Raylib.IsCursorOnScreen();
+        // A raw press raylib has not seen yet may come before the moves that led to it reach raylib
+        // (a frame late when the game was held up between raylib's poll and this one): where the
+        // pointer stands, and so over what, is then asked of the server.
+        if (rawClicks > 0 && !raylibPressed && x11?.PointerOnScreen() is Vector2 onScreen)
+        {
+            pointer = onScreen - Raylib.GetWindowPosition();
+            over = pointer.X >= 0 && pointer.Y >= 0 && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
+        }
+        if (!over) rawClicks = 0;
+        raw.PointerPresses = clicks.Count(rawClicks, raylibPressed);
         raw.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        raw.PointerPosition = Raylib.GetMousePosition();
+        raw.PointerPosition = pointer;
         raw.WheelMove = Raylib.GetMouseWheelMove();
 
         for (int pad = 0; pad < MaxPads; pad++)

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.InteropServices;
 
 namespace Eggspire.Desktop;
@@ -72,6 +73,17 @@ sealed unsafe class X11Presses : IDisposable
         return presses;
     }
 
+    /// <summary>
+    /// Where the pointer stands on the screen now, asked of the server; null when it is on another
+    /// screen of the display. A press comes here before the window's own connection has given raylib
+    /// the moves that led to it, so raylib's place for the pointer can be a frame old at a press.
+    /// </summary>
+    public Vector2? PointerOnScreen()
+    {
+        if (XQueryPointer(display, XDefaultRootWindow(display), out _, out _, out int x, out int y, out _, out _, out _) == 0) return null;
+        return new Vector2(x, y);
+    }
+
     void ReadPointerMap()
     {
         byte* map = stackalloc byte[256];
@@ -134,6 +146,7 @@ sealed unsafe class X11Presses : IDisposable
     [DllImport(X11)] static extern int XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(X11)] static extern int XFlush(IntPtr display);
     [DllImport(X11)] static extern int XPending(IntPtr display);
+    [DllImport(X11)] static extern int XQueryPointer(IntPtr display, nuint window, out nuint root, out nuint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint mask);
     [DllImport(X11)] static extern int XNextEvent(IntPtr display, XEvent* e);
     [DllImport(X11)] static extern int XGetEventData(IntPtr display, XGenericEventCookie* cookie);
     [DllImport(X11)] static extern void XFreeEventData(IntPtr display, XGenericEventCookie* cookie);
