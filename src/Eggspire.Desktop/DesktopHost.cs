@@ -56,10 +56,12 @@ static class DesktopHost
         log.WriteToConsole = true;
         // raylib's sound needs no window, so the device opens on a worker as well; raylib's messages
         // go to the log from here on, so none of the device's reaches the terminal. What the device
-        // says waits for the window: a start that fails for want of one says that alone.
+        // says waits for the window: a start that fails for want of one says that alone. On Windows
+        // the sound system sets up COM on the thread that opens it and takes it down on the one that
+        // closes it, so there both are the main thread.
         NativeLog.Attach(log);
         var deviceLog = new Log { WriteToConsole = false };
-        var audioOpening = Task.Run(() => new RaylibAudioDevice(deviceLog));
+        var audioOpening = OperatingSystem.IsWindows() ? Task.FromResult(new RaylibAudioDevice(deviceLog)) : Task.Run(() => new RaylibAudioDevice(deviceLog));
 
         var host = new GameHost(options.Seed, log) { ThrowOnError = false, DataFolder = dataFolder };
         // The sounds and the tower are made on worker threads while the window opens and the loading scene shows.

@@ -11,8 +11,9 @@ namespace Eggspire.Desktop.Audio;
 /// and holds its place. A voice started without looping plays one pass even if its source's loop flag
 /// is set later (raylib sounds do not loop); set the flag before playing. The whole mix goes through
 /// <see cref="SoftClip"/> on its way to the card. When no sound device can be opened it says so once
-/// in the log and plays nothing. It can be made on any thread (the host opens it on a worker while the
-/// window opens); what plays through it then comes from one thread.
+/// in the log and plays nothing. It can be made on another thread than the one that plays through it
+/// (the host opens it on a worker while the window opens), but on Windows, where the sound system
+/// sets up COM as it opens and takes it down as it closes, it is made and disposed on the same one.
 /// </summary>
 public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 {
