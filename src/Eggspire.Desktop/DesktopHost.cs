@@ -45,6 +45,13 @@ static class DesktopHost
             Console.Error.WriteLine($"Eggspire: the data folder {dataFolder.Path} cannot be created ({dataFolder.Problem?.TrimEnd('.')}).");
             return 1;
         }
+        // Two games on one folder would write over each other's progress: the later start stops.
+        using var claim = Engine.Storage.FolderClaim.Take(dataFolder);
+        if (claim == null)
+        {
+            Console.Error.WriteLine($"Eggspire: another Eggspire is running with the data folder {dataFolder.Path}; close it first, or start this one with another --data-dir.");
+            return 1;
+        }
         dataFolder.AttachLog(log);
         if (!StartupCode.Begin(dataFolder)) StartupCode.CompileAll();
         // Progress is written the moment it changes; a damaged store is set aside and the game starts afresh.

@@ -69,6 +69,34 @@ public class QuietStartTests(DisplayFixture display) : IClassFixture<DisplayFixt
         Assert.Contains(line, File.ReadAllText(Path.Combine(data.Path, "eggspire.log")));
         Assert.DoesNotContain(Directory.GetFiles(data.Path), f => f.EndsWith("-wal", StringComparison.Ordinal) || f.EndsWith("-shm", StringComparison.Ordinal));
     }
+
+    /// <summary>
+    /// Two games on one data folder would write their balances over each other's: a second start on the
+    /// folder of a running game says so and ends, and once that game has ended the folder is free again.
+    /// </summary>
+    [PlayerWindowFact]
+    public void ASecondGameOnTheSameDataFolderEndsWithOneLineAndTheFirstPlaysOn()
+    {
+        using var data = new TempFolder();
+        using var first = HostProcess.Start(["--data-dir", data.Path, "--scene", "game"], display.HostEnvironment());
+        var x = new XTools(display.Name!);
+        var window = x.Window(first);
+
+        // No display for the later starts: one that got past the claim would end on that line instead.
+        var second = HostProcess.Run(["--data-dir", data.Path], NoDisplay);
+
+        Assert.Equal(1, second.ExitCode);
+        var line = Assert.Single(Lines(second.Errors));
+        Assert.Equal($"Eggspire: another Eggspire is running with the data folder {data.Path}; close it first, or start this one with another --data-dir.", line);
+        Assert.False(first.Process.HasExited);
+        x.Close(window);
+        var closed = first.Wait(60);
+        Assert.True(closed.ExitCode == 0, closed.Errors);
+        Assert.DoesNotContain("another Eggspire", File.ReadAllText(Path.Combine(data.Path, "eggspire.log")));
+
+        var later = HostProcess.Run(["--data-dir", data.Path], NoDisplay);
+        Assert.DoesNotContain("another Eggspire", later.Errors);
+    }
 }
 
 /// <summary>A host test with a window and a stand-in sound card: skipped, with the reason, where either cannot be had.</summary>

@@ -104,4 +104,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.Contains("Game Data Saved", text);
         Assert.Contains("[error] Error: No image on Button", text);
     }
+
+    [Fact]
+    public void OneClaimHoldsAFolderAtATimeAndLetsGoWhenItEnds()
+    {
+        var folder = DataFolder.Open(temp.Path, log);
+
+        using (var first = FolderClaim.Take(folder))
+        {
+            Assert.True(first?.IsHeld);
+            Assert.Null(FolderClaim.Take(folder));
+        }
+        using var again = FolderClaim.Take(folder);
+        Assert.True(again?.IsHeld);
+    }
+
+    [Fact]
+    public void AFolderThatCannotBeWrittenIsNotClaimedAndNotRefused()
+    {
+        var folder = DataFolder.Open(temp.Path, log, _ => "Read-only file system");
+
+        using var claim = FolderClaim.Take(folder);
+
+        Assert.False(Assert.IsType<FolderClaim>(claim).IsHeld);
+        Assert.Empty(temp.Entries());
+    }
 }
