@@ -26,7 +26,8 @@ public sealed class FolderClaim : IDisposable
         try
         {
             // FileShare.None is an exclusive lock of the whole file: a share mode on Windows, flock elsewhere.
-            return new FolderClaim(new FileStream(folder.PathOf(FileName), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            // Nothing is written to it, so a lock file left read-only still takes the lock.
+            return new FolderClaim(new FileStream(folder.PathOf(FileName), FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
         }
         catch (IOException e) when (IsHeldElsewhere(e))
         {
