@@ -111,8 +111,12 @@ internal sealed class FontCache : IDisposable
     {
         int size = SizeFor(pixels);
         if (choice.Path == null || faces.ContainsKey(size) || rasterising.ContainsKey(size)) return;
-        rasterising[size] = Task.Run(() => Rasterise(file.Value, size));
+        rasterising[size] = RasteriseOnWorker(size);
     }
+
+    // Its own method: a lambda in Prefetch would have the compiler box the size it captures at every
+    // call, the many that find the size made as well (32 B each time a canvas with text changed).
+    Task<Glyphs?> RasteriseOnWorker(int size) => Task.Run(() => Rasterise(file.Value, size));
 
     static int SizeFor(float pixels)
     {
