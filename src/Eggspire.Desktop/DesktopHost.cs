@@ -185,6 +185,13 @@ static class DesktopHost
         Scene? joinedScene;
         bool panelOpened;
         long benchFrames, benchDrawCalls, benchTriangles, benchBytesAtStart, benchReusedAtStart, benchRepaintedAtStart;
+        // Steady frames, from one finished frame to the next: past the first countdown and contacts (the
+        // seconds the headless game bench warms up for), and neither cloning, starting a sequence nor
+        // reclaiming memory (as that bench counts them).
+        const double SteadyWarmUpSeconds = 6;
+        long steadyFrames, steadyFramesAllocating, lastBytes, lastClones, lastSequences;
+        int lastReclamations;
+        Scene? lastScene;
 
         public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, UiPainter painter, SystemScreenAwake screenAwake, HostOptions options)
         {
@@ -295,6 +302,7 @@ static class DesktopHost
                 // The canvases' draws count too: a bare loop compared with this one is to draw as many.
                 benchDrawCalls += renderer.DrawCalls + painter.DrawCalls;
                 benchTriangles += renderer.Triangles + painter.Triangles;
+                CountSteadyFrame();
                 if (now - benchStart >= seconds)
                 {
                     PrintBench(now - benchStart);
@@ -319,6 +327,18 @@ static class DesktopHost
             }
         }
 
+        void CountSteadyFrame()
+        {
+            long bytes = GC.GetAllocatedBytesForCurrentThread(), clones = host.Scene.ClonesMade, sequences = host.Sequences.Started;
+            int reclamations = host.Reclamations;
+            if (clock.Elapsed.TotalSeconds - benchStart > SteadyWarmUpSeconds && host.Scene == lastScene && clones == lastClones && sequences == lastSequences && reclamations == lastReclamations)
+            {
+                steadyFrames++;
+                if (bytes != lastBytes) steadyFramesAllocating++;
+            }
+            (lastBytes, lastClones, lastSequences, lastReclamations, lastScene) = (bytes, clones, sequences, reclamations, host.Scene);
+        }
+
         void PrintBench(double elapsed)
         {
             double frames = Math.Max(benchFrames, 1);
@@ -333,6 +353,8 @@ static class DesktopHost
             Figure("draw_calls", benchDrawCalls / frames, "");
             Figure("triangles", benchTriangles / frames, "");
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
+            Figure("steady_frames", steadyFrames, "");
+            Figure("steady_frames_allocating", steadyFramesAllocating, "");
             long reused = painter.Reused - benchReusedAtStart, repainted = painter.Repainted - benchRepaintedAtStart;
             Figure("ui_painted_afresh", 100.0 * repainted / Math.Max(reused + repainted, 1), "%");
         }

@@ -5,7 +5,7 @@ namespace Eggspire.Desktop.Rendering;
 
 /// <summary>
 /// Copies of engine meshes on the GPU, uploaded on first use and again when a mesh changes. Meshes
-/// not drawn for a while (pieces long recycled) are freed; drawing one again uploads it again.
+/// no renderer asked for in a while (pieces long recycled) are freed; asking again uploads them again.
 /// </summary>
 sealed unsafe class GpuMeshes : IDisposable
 {
@@ -19,7 +19,8 @@ sealed unsafe class GpuMeshes : IDisposable
     }
 
     readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
-    readonly List<EngineMesh> stale = new();
+    // Sized ahead: the first sweep that frees many (the loading screen's) would grow it in a steady frame.
+    readonly List<EngineMesh> stale = new(64);
     long frame;
 
     public int Count => entries.Count;

@@ -85,6 +85,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         else this.scaled.Free();
 
         var world = host.Rendering;
+        KeepMeshesUploaded(world);
         var light = Lighting.From(world.Sun);
         world.GetCamerasInDrawOrder(order);
         if (order.Count == 0)
@@ -168,6 +169,21 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         // A camera that only clears depth and sees nothing now changes no pixel.
         if (!Collect(world, camera, width, height) && camera.clearFlags == CameraClear.DepthOnly) return;
         DrawCollected(world, camera, light, clear: true);
+    }
+
+    /// <summary>
+    /// Uploads the mesh of every renderer in the world, seen or not: a piece's look goes up in the frame
+    /// it spawns, not in the steady frame it comes into view, and a mesh out of view for a while (the
+    /// backdrop behind the camera, a look that comes round again) is not freed and uploaded again.
+    /// </summary>
+    void KeepMeshesUploaded(RenderWorld world)
+    {
+        var renderers = world.MeshRenderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh != null && r.sharedMaterial != null && r.mesh.TriangleCount > 0 && r.IsShown) meshes.Get(r.mesh);
+        }
     }
 
     /// <summary>Sets up the pass of <paramref name="camera"/> and gathers what it sees; false when that is nothing.</summary>
