@@ -38,25 +38,38 @@ published=$out/published/Eggspire.Desktop
 msaa=""
 [ "$quality" = high ] && msaa="--msaa"
 
+# Runs a program with its output kept; one that fails ends the measurement with the last of what it said.
+checked() {
+    local said status=0
+    said=$(mktemp)
+    "$@" 2>"$said" || status=$?
+    if [ "$status" -ne 0 ]; then
+        { echo "render-ratio: $1 ${2:-} ended with $status:"; tail -n 5 "$said"; } >&2
+        rm -f "$said"
+        exit 1
+    fi
+    rm -f "$said"
+}
+
 # host SCENE-ARGS... -> "fps calls triangles"
 host() {
-    dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$1" --seed 3 --bench "$seconds" "${@:2}" 2>/dev/null |
+    checked dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$1" --seed 3 --bench "$seconds" "${@:2}" |
         awk '/^render.fps:/ {f=$2} /^render.draw_calls:/ {c=$2} /^render.triangles:/ {t=$2} END {print f, c, t}'
 }
 
 # ref CALLS TRIANGLES -> fps
 ref() {
-    dotnet "$out/render-ref/render-ref.dll" --draw-calls "$1" --triangles "$2" --seconds "$seconds" --window "$window" $msaa |
+    checked dotnet "$out/render-ref/render-ref.dll" --draw-calls "$1" --triangles "$2" --seconds "$seconds" --window "$window" $msaa |
         awk '/^render_ref.fps:/ {print $2}'
 }
 
 # The first drawn frame and the menu's, from Main, of a host run (DATA PROGRAM...), and a bare loop's first frame; both end just after it.
 host_start() {
-    "${@:2}" --data-dir "$1" --window "$window" --quality "$quality" --bench 0.001 2>/dev/null |
+    checked "${@:2}" --data-dir "$1" --window "$window" --quality "$quality" --bench 0.001 |
         awk '/^render.first_frame_from_main_ms:/ {f=$2} /^render.menu_frame_from_main_ms:/ {m=$2} END {print f, m}'
 }
 bare_start() {
-    dotnet "$out/render-ref/render-ref.dll" --draw-calls 1 --triangles 12 --seconds 0.01 --window "$window" $msaa |
+    checked dotnet "$out/render-ref/render-ref.dll" --draw-calls 1 --triangles 12 --seconds 0.01 --window "$window" $msaa |
         awk '/^render_ref.first_frame_ms:/ {print $2}'
 }
 
