@@ -190,7 +190,7 @@ static class DesktopHost
         // reclaiming memory (as that bench counts them).
         const double SteadyWarmUpSeconds = 6;
         long steadyFrames, steadyFramesAllocating, lastBytes, lastClones, lastSequences;
-        int lastReclamations;
+        int lastReclamations, collectionsAtStart;
         Scene? lastScene;
 
         public FrameLoop(GameHost host, GameWindow window, RaylibRenderer renderer, UiPainter painter, SystemScreenAwake screenAwake, HostOptions options)
@@ -284,6 +284,7 @@ static class DesktopHost
                 benchStarted = true;
                 benchStart = now;
                 benchBytesAtStart = GC.GetAllocatedBytesForCurrentThread();
+                collectionsAtStart = GC.CollectionCount(0);
                 benchReusedAtStart = painter.Reused;
                 benchRepaintedAtStart = painter.Repainted;
                 return;
@@ -355,6 +356,8 @@ static class DesktopHost
             Figure("bytes_per_frame", (GC.GetAllocatedBytesForCurrentThread() - benchBytesAtStart) / frames, "B");
             Figure("steady_frames", steadyFrames, "");
             Figure("steady_frames_allocating", steadyFramesAllocating, "");
+            // Each pauses the game's thread; every thread's allocations count towards them.
+            Figure("collections", GC.CollectionCount(0) - collectionsAtStart, "");
             long reused = painter.Reused - benchReusedAtStart, repainted = painter.Repainted - benchRepaintedAtStart;
             Figure("ui_painted_afresh", 100.0 * repainted / Math.Max(reused + repainted, 1), "%");
         }
