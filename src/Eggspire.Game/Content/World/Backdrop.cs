@@ -50,7 +50,11 @@ public static class Backdrop
         return root;
     }
 
-    /// <summary>Little clouds drifting at the height of play, well away from the tower.</summary>
+    /// <summary>
+    /// Little clouds drifting at the height of play, well away from the tower. Each island is merged on
+    /// its own: merged together they had bounds round the whole tower, so all eight were drawn in every
+    /// frame, though in play none is in view.
+    /// </summary>
     public static SceneObject Islands(int seed)
     {
         var root = new SceneObject("Cloud Islands");
@@ -62,15 +66,16 @@ public static class Backdrop
             float angle = i * 45f + (float)rnd.NextDouble() * 20f;
             float radius = 26f + (float)rnd.NextDouble() * 12f;
             var centre = Vector3.Transform(new Vector3(0, -8f + (float)rnd.NextDouble() * 40f, radius), Rotations.AngleAxis(angle, Vector3.UnitY));
+            var island = root.AddChild("island", centre);
             for (int j = 0; j < 3; j++)
             {
-                var cloud = root.AddChild("puff", centre + new Vector3(j * 1.8f - 1.8f, (j == 1 ? 0.6f : 0f), 0));
+                var cloud = island.AddChild("puff", new Vector3(j * 1.8f - 1.8f, (j == 1 ? 0.6f : 0f), 0));
                 float s = j == 1 ? 2.2f : 1.6f;
                 cloud.Transform.LocalScale = new Vector3(s * 1.3f, s, s);
                 cloud.AddComponent(new MeshRenderer(puff, white) { isStatic = true });
             }
+            MeshMerger.CombineStatic(island);
         }
-        MeshMerger.CombineStatic(root);
         return root;
     }
 }
