@@ -16,13 +16,15 @@ public class RealWindowTests(DisplayFixture display) : IClassFixture<DisplayFixt
 {
     delegate bool Looks(byte r, byte g, byte b);
 
-    // Marker, the camera that shows it, and what its colour looks like after lighting and fog.
+    // Marker, the camera that shows it, and what its colour looks like after lighting and fog. The
+    // overlay's teal gem spins, and its facets turned from the sun come as dark as (18, 81, 92): at some
+    // turns they filled a third of the sample, so any teal counts, however dark.
     static readonly (string Name, string Camera, Looks Test)[] Markers =
     [
         (RenderTestScene.RedMarker, "Camera", (r, g, b) => r >= 150 && g <= r * 0.55 && b <= r * 0.55),
         (RenderTestScene.VioletMarker, "Camera", (r, g, b) => b >= 120 && b >= r * 1.2 && g <= r * 0.75),
         (RenderTestScene.YellowMarker, "Camera", (r, g, b) => r >= 150 && g >= r * 0.7 && b <= r * 0.45),
-        (RenderTestScene.OverlayMarker, RenderTestScene.OverlayCamera, (r, g, b) => g >= 120 && r <= g * 0.45 && b >= g * 0.8),
+        (RenderTestScene.OverlayMarker, RenderTestScene.OverlayCamera, (r, g, b) => g >= 70 && r <= g * 0.45 && b >= g * 0.8),
     ];
 
     [WindowFact]
