@@ -13,6 +13,8 @@ public abstract class Pickup : Behaviour
 {
     public float SpinSpeed = 360f;
     public CoinCounter counter = null!;
+    /// <summary>Where the effect is shown from; without one it is cloned afresh.</summary>
+    public EffectPool? effects;
 
     /// <summary>The effect left where the pickup was collected.</summary>
     protected abstract Template? Effect { get; }
@@ -30,7 +32,11 @@ public abstract class Pickup : Behaviour
     protected override void OnTriggerEntered(Collider col)
     {
         if (Object.IsDestroying || col.Object.GetComponent<CharController>() == null) return;
-        if (Effect != null) Scene.Clone(Effect, Transform.Position, Quaternion.Identity);
+        if (Effect is { } effect)
+        {
+            if (effects != null) effects.Play(Scene, effect, Transform.Position);
+            else Scene.Clone(effect, Transform.Position, Quaternion.Identity);
+        }
         ChangeBalance();
         Destroy(Object);
     }

@@ -104,6 +104,49 @@ public class PickupTests
         Assert.True(fixture.Host.RunUntil(() => effect.IsDestroyed, maxSeconds: 2));
     }
 
+    [Theory]
+    [MemberData(nameof(EffectNames))]
+    public void A_pickups_effect_is_used_again_once_done_and_the_worlds_draws_come_out_as_with_new_ones(string name)
+    {
+        // One seed, two worlds: one clones an effect afresh for each pickup, the other takes it from the pool.
+        var pooled = new TowerFixture();
+        var fresh = new TowerFixture();
+        var shown = new HashSet<ParticleSystem>();
+        for (int i = 0; i < 3; i++)
+        {
+            var at = new Vector3(i, 3, 4.5f);
+            pooled.Pickups.Effects.Play(pooled.Host.Scene, EffectNamed(pooled.Pickups, name), at);
+            fresh.Host.Scene.Clone(EffectNamed(fresh.Pickups, name), at, Quaternion.Identity);
+            Assert.Equal(fresh.Host.Random.Value(), pooled.Host.Random.Value());
+
+            pooled.Host.RunFrames(1);
+            var playing = Playing(pooled.Host.Scene);
+            var effect = Assert.Single(playing);
+            Assert.True(effect.particleCount > 0, $"pickup {i}: no burst");
+            Assert.True(Vector3.Distance(at, effect.Transform.Position) < 1e-4f, $"pickup {i}: shown at {effect.Transform.Position}");
+            shown.Add(effect);
+
+            pooled.Host.RunSeconds(2);
+            fresh.Host.RunSeconds(2);
+            Assert.Empty(Playing(pooled.Host.Scene));
+            Assert.Empty(Playing(fresh.Host.Scene));
+        }
+        Assert.Single(shown);
+
+        // An effect left in another world is not taken into this one.
+        var other = new TowerFixture();
+        pooled.Pickups.Effects.Play(other.Host.Scene, EffectNamed(pooled.Pickups, name), Vector3.Zero);
+        other.Host.RunFrames(1);
+        Assert.DoesNotContain(Assert.Single(Playing(other.Host.Scene)), shown);
+    }
+
+    static List<ParticleSystem> Playing(Scene scene)
+    {
+        var all = new List<ParticleSystem>();
+        scene.FindAll(all, includeInactive: false);
+        return all.Where(p => p.isPlaying).ToList();
+    }
+
     public static TheoryData<string, Func<SceneObject>, string> BrokenEffects() => new()
     {
         { "no clean-up", () => WithParticles(new SceneObject("x")), "never removes itself" },

@@ -46,6 +46,9 @@ public sealed class PickupTemplates
     public Material BigCoinMaterial { get; }
     public Material BadCoinMaterial { get; }
 
+    /// <summary>Where every pickup built here leaves its effect, so the effects are used again.</summary>
+    public EffectPool Effects { get; } = new();
+
     public Template CoinEffect { get; }
     public Template BigCoinEffect { get; }
     public Template BadCoinEffect { get; }
@@ -82,15 +85,18 @@ public sealed class PickupTemplates
         obj.AddComponent(new SphereCollider { isTrigger = true, radius = radius });
         switch (kind)
         {
-            case PickupKind.BigCoin: obj.AddComponent(new BigCoin { coinEffects = BigCoinEffect }); break;
-            case PickupKind.BadCoin: obj.AddComponent(new BadCoin { badCoinEffects = BadCoinEffect }); break;
-            default: obj.AddComponent(new Coin { coinEffects = CoinEffect }); break;
+            case PickupKind.BigCoin: obj.AddComponent(new BigCoin { coinEffects = BigCoinEffect, effects = Effects }); break;
+            case PickupKind.BadCoin: obj.AddComponent(new BadCoin { badCoinEffects = BadCoinEffect, effects = Effects }); break;
+            default: obj.AddComponent(new Coin { coinEffects = CoinEffect, effects = Effects }); break;
         }
         return obj;
     }
 }
 
-/// <summary>The effects left where a pickup was taken: one-shot particle bursts that remove themselves when done.</summary>
+/// <summary>
+/// The effects left where a pickup was taken: one-shot particle bursts that remove themselves when done
+/// (the pickups show them through their <see cref="EffectPool"/>, which switches them off instead).
+/// </summary>
 public static class PickupEffects
 {
     static readonly Color Gold = new(1f, 0.84f, 0.28f);
