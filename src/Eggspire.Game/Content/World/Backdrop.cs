@@ -53,7 +53,7 @@ public static class Backdrop
     /// <summary>
     /// Little clouds drifting at the height of play, well away from the tower. Each island is merged on
     /// its own: merged together they had bounds round the whole tower, so all eight were drawn in every
-    /// frame, though in play none is in view.
+    /// frame, though in play they are seldom in view.
     /// </summary>
     public static SceneObject Islands(int seed)
     {
