@@ -136,6 +136,7 @@ public sealed class PhysicsWorld
             BroadPhaseFilter = contacts,
             NarrowPhaseFilter = contacts,
         };
+        PairTable.Shrink(world);
         return members = new WorldMembership(world);
     }
 

@@ -189,6 +189,32 @@ public class ContactTests
         Assert.Equal(["collide floor"], log.Events);
     }
 
+    [Fact]
+    public void ABallLandingWhereMoreShapesOverlapThanTheFirstPairTableHoldsMeetsThemAll()
+    {
+        // The engine's first table of overlapping pairs is a small one that it grows as it needs.
+        using (var world = new Jitter2.World())
+        {
+            Assert.True(PairTable.Shrink(world));
+            Assert.Equal(PairTable.Slots, world.DynamicTree.HashSetInfo.Item1);
+        }
+        var host = NewHost();
+        // 40 floors in one place overlap in 780 pairs, more than half the first table.
+        const int floors = 40;
+        for (int i = 0; i < floors; i++) AddBox(host, "floor" + i, new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var ball = new SceneObject("ball");
+        ball.Transform.Position = new Vector3(0f, 2f, 0f);
+        ball.AddComponent(new SphereCollider { radius = 0.25f });
+        ball.AddComponent(new RigidBody());
+        var log = ball.AddComponent(new ContactLog());
+        host.Scene.Add(ball);
+
+        host.RunSeconds(2);
+
+        Assert.Equal(Enumerable.Range(0, floors).Select(i => "collide floor" + i).Order(), log.Events.Order());
+        Assert.InRange(ball.Transform.Position.Y, 0.2f, 0.3f);
+    }
+
     /// <summary>Moves its object at a steady velocity in frame ticks.</summary>
     sealed class Carrier : Behaviour
     {
