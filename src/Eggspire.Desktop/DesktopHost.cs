@@ -103,7 +103,7 @@ static class DesktopHost
         log.Info(qualityLine);
         bool software = RaylibRenderer.IsSoftware(NativeLog.GlRenderer);
         log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality)" : ""));
-        using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software, FlushEachCamera = software };
+        using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software, FlushInParts = software };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
         using var input = new RaylibInput();

@@ -67,11 +67,16 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     public bool FullScaleOnly { get; init; }
 
     /// <summary>
-    /// Each camera's pass is flushed before the layers after it are painted: a software OpenGL then fills
-    /// it on its worker threads while the canvases are drawn, where it would wait for the frame's end
-    /// (about 1.05 × the frame rate at 540 × 960, in play and on the menu).
+    /// For a software OpenGL, which fills pixels on worker threads only once the commands for them are
+    /// flushed (or the frame is shown): each camera's opaque meshes go in <see cref="FlushedParts"/>
+    /// flushed parts, and its whole pass is flushed before the canvases after it, so the threads fill one
+    /// part while the next is set up. At 540 × 960 about 1.1 × the frame rate in play, 1.03 × on the
+    /// menu; at 1600 × 900 in play 1.1–1.2 ×.
     /// </summary>
-    public bool FlushEachCamera { get; init; }
+    public bool FlushInParts { get; init; }
+
+    /// <summary>Parts of the opaque meshes under <see cref="FlushInParts"/>: more gained nothing more.</summary>
+    const int FlushedParts = 3;
 
     /// <summary>Whether the OpenGL renderer called <paramref name="name"/> draws in software.</summary>
     public static bool IsSoftware(string? name) =>
@@ -108,7 +113,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
                 var camera = order[i];
                 if (scaled) DrawScaled(world, camera, light, i == 0, width, height);
                 else DrawCamera(world, camera, light, width, height);
-                if (FlushEachCamera)
+                if (FlushInParts)
                 {
                     Rlgl.DrawRenderBatchActive();
                     GlFlush.Run();
@@ -250,7 +255,12 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Rlgl.DisableColorBlend();
         // Nearest first: the depth test then turns away the hidden pixels of the rest before they are shaded.
         SortByDistance(opaque, eye, nearestFirst: true);
-        foreach (var r in opaque) DrawRenderer(r, r.sharedMaterial!);
+        int part = (opaque.Count + FlushedParts - 1) / FlushedParts;
+        for (int i = 0; i < opaque.Count; i++)
+        {
+            DrawRenderer(opaque[i], opaque[i].sharedMaterial!);
+            if (FlushInParts && (i + 1) % part == 0 && i + 1 < opaque.Count) GlFlush.Run();
+        }
         if (clear && camera.clearFlags == CameraClear.Sky)
         {
             shader.End();
