@@ -102,7 +102,7 @@ static class DesktopHost
         NativeLog.BeforeExit = null;
         log.Info(qualityLine);
         bool software = RaylibRenderer.IsSoftware(NativeLog.GlRenderer);
-        log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality)" : ""));
+        log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality and flushed in parts)" : ""));
         using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software, FlushInParts = software };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;

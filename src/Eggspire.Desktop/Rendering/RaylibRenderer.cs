@@ -70,8 +70,8 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     /// For a software OpenGL, which fills pixels on worker threads only once the commands for them are
     /// flushed (or the frame is shown): each camera's opaque meshes go in <see cref="FlushedParts"/>
     /// flushed parts, and its whole pass is flushed before the canvases after it, so the threads fill one
-    /// part while the next is set up. At 540 × 960 about 1.1 × the frame rate in play, 1.03 × on the
-    /// menu; at 1600 × 900 in play 1.1–1.2 ×.
+    /// part while the next is set up: about 1.13 × the frame rate in play and 1.15 × on the menu at
+    /// 540 × 960, 1.1–1.2 × in play at 1600 × 900.
     /// </summary>
     public bool FlushInParts { get; init; }
 
