@@ -115,6 +115,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
                 else DrawCamera(world, camera, light, width, height);
                 if (FlushInParts)
                 {
+                    // A stretched smaller picture still waits in raylib's batch.
                     Rlgl.DrawRenderBatchActive();
                     GlFlush.Run();
                 }
