@@ -102,8 +102,8 @@ static class DesktopHost
         NativeLog.BeforeExit = null;
         log.Info(qualityLine);
         bool software = RaylibRenderer.IsSoftware(NativeLog.GlRenderer);
-        log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality and flushed in parts)" : ""));
-        using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software, FlushInParts = software };
+        log.Info($"OpenGL renderer: {NativeLog.GlRenderer ?? "unknown"}" + (software ? " (software: pictures drawn at full scale at every quality, in a wide viewport and flushed in parts)" : ""));
+        using var renderer = new RaylibRenderer { Quality = quality, FullScaleOnly = software, FlushInParts = software, WideViewport = software };
         using var screenAwake = new SystemScreenAwake(log);
         host.Drawer = renderer;
         using var input = new RaylibInput();

@@ -29,8 +29,9 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     readonly List<MeshRenderer> opaque = new();
     readonly List<MeshRenderer> transparent = new();
     readonly List<(Matrix4x4 Placement, float Strength)> shadows = new();
-    // The camera pass being drawn.
+    // The camera pass being drawn: its projection is narrowed by `widen` to the wide viewport's.
     Matrix4x4 view, projection;
+    int widen = 1, passWidth, passHeight;
     Frustum frustum;
     Vector3 eye;
     int mask;
@@ -78,6 +79,21 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     /// <summary>Parts of the opaque meshes under <see cref="FlushInParts"/>: more gained nothing more.</summary>
     const int FlushedParts = 3;
 
+    /// <summary>
+    /// For a software OpenGL, whose main thread clips every triangle that crosses the viewport's edges
+    /// and sends each draw that holds one down a slower path: the 3D passes draw into a viewport
+    /// <see cref="WideViewportTimes"/> times the picture's width and height, centred on it, with the
+    /// projection narrowed to match, so only triangles reaching that far out are clipped; of the rest
+    /// the rasterizer fills only what falls in the picture. The picture is the same but for a dozen
+    /// pixels at the edges of faces, and play at 540 × 960 runs at about 1.13 × the frame rate.
+    /// </summary>
+    public bool WideViewport { get; init; }
+
+    /// <summary>Wider gained nothing more; odd, so the wide viewport's corner falls on a whole pixel.</summary>
+    const int WideViewportTimes = 5;
+
+    (int Width, int Height)? maxViewport;
+
     /// <summary>Whether the OpenGL renderer called <paramref name="name"/> draws in software.</summary>
     public static bool IsSoftware(string? name) =>
         name != null && SoftwareRenderers.Any(s => name.Contains(s, StringComparison.OrdinalIgnoreCase));
@@ -117,7 +133,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
                 {
                     // A stretched smaller picture still waits in raylib's batch.
                     Rlgl.DrawRenderBatchActive();
-                    GlFlush.Run();
+                    SystemGl.Flush();
                 }
                 DrawLayersBetween?.Invoke(camera.depth, i + 1 < order.Count ? order[i + 1].depth : float.PositiveInfinity);
             }
@@ -211,6 +227,10 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         view = camera.GetViewMatrix();
         projection = camera.GetProjectionMatrix(aspect);
         frustum = Frustum.FromViewProjection(view * projection);
+        passWidth = width;
+        passHeight = height;
+        widen = Widening(width, height);
+        if (widen > 1) projection *= Matrix4x4.CreateScale(1f / widen, 1f / widen, 1f);
         eye = camera.Transform.Position;
         mask = camera.cullingMask;
 
@@ -239,11 +259,23 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         return opaque.Count + transparent.Count + shadows.Count > 0 || anyParticles;
     }
 
+    /// <summary>How many times the picture's size the 3D viewport spans: 1 unless <see cref="WideViewport"/>, and as the OpenGL allows.</summary>
+    int Widening(int width, int height)
+    {
+        if (!WideViewport) return 1;
+        maxViewport ??= SystemGl.MaxViewport();
+        var (maxWidth, maxHeight) = maxViewport.Value;
+        int times = WideViewportTimes;
+        while (times > 1 && (times * width > maxWidth || times * height > maxHeight)) times -= 2;
+        return times;
+    }
+
     void DrawCollected(RenderWorld world, Camera camera, in Lighting light, bool clear)
     {
         if (clear) Clear(camera, light);
 
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, camera.fieldOfView, CameraProjection.Perspective));
+        if (widen > 1) Rlgl.Viewport(-(widen - 1) * passWidth / 2, -(widen - 1) * passHeight / 2, widen * passWidth, widen * passHeight);
         // Our own matrices (raylib takes them transposed): x right, y up, looking along the camera's forward.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
@@ -260,7 +292,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         for (int i = 0; i < opaque.Count; i++)
         {
             DrawRenderer(opaque[i], opaque[i].sharedMaterial!);
-            if (FlushInParts && (i + 1) % part == 0 && i + 1 < opaque.Count) GlFlush.Run();
+            if (FlushInParts && (i + 1) % part == 0 && i + 1 < opaque.Count) SystemGl.Flush();
         }
         if (clear && camera.clearFlags == CameraClear.Sky)
         {
@@ -288,6 +320,7 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         }
 
         Rlgl.DrawRenderBatchActive();
+        if (widen > 1) Rlgl.Viewport(0, 0, passWidth, passHeight);
         Rlgl.SetCullFace(1);
         Raylib.EndMode3D();
     }
@@ -314,8 +347,9 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
     }
 
     /// <summary>
-    /// The sky's gradient, top to horizon, over the whole picture at the far plane after the opaque
-    /// meshes: the depth test keeps it to the pixels they left, so none is filled twice.
+    /// The sky's gradient, top to horizon, over the whole picture (the middle of a wide viewport) at the
+    /// far plane after the opaque meshes: the depth test keeps it to the pixels they left, so none is
+    /// filled twice.
     /// </summary>
     void DrawSky(in Lighting light)
     {
@@ -324,14 +358,15 @@ sealed unsafe class RaylibRenderer : IFrameDrawer, IDisposable
         Rlgl.DisableBackfaceCulling();
         var top = light.SkyTop.ToRaylib();
         var horizon = light.SkyHorizon.ToRaylib();
+        float edge = 1f / widen;
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Vertex3f(-edge, edge, 1f);
         Rlgl.Color4ub(horizon.R, horizon.G, horizon.B, horizon.A);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(-edge, -edge, 1f);
+        Rlgl.Vertex3f(edge, -edge, 1f);
         Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(edge, edge, 1f);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
