@@ -1,4 +1,6 @@
+using System.Numerics;
 using Raylib_cs;
+using EngineColor = Eggspire.Engine.Rendering.Color;
 using EngineMesh = Eggspire.Engine.Rendering.Mesh;
 
 namespace Eggspire.Desktop.Rendering;
@@ -59,35 +61,27 @@ sealed unsafe class GpuMeshes : IDisposable
     }
 
     /// <summary>
-    /// Unrolls the triangles into plain vertex arrays (flat shading shares no vertices anyway), which
-    /// also lifts the 65,536-vertex limit of raylib's 16-bit indices.
+    /// Uploads each distinct corner of the triangles once, with 16-bit indices: the faces are flat, but
+    /// the two triangles of a quad still share two corners, and a software OpenGL shades a shared
+    /// corner once. A mesh with more distinct corners than 16-bit indices reach goes up as plain
+    /// triangles, three corners each.
     /// </summary>
     static Mesh Upload(EngineMesh source)
     {
         var indices = source.Indices;
-        var positions = source.Vertices;
-        var normals = source.Normals;
-        var colors = source.Colors;
-        int n = indices.Length;
-        var mesh = new Mesh { VertexCount = n, TriangleCount = n / 3 };
-        if (n == 0) return mesh;
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(n * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(n * 2 * sizeof(float)));
-        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(n * 4));
-        for (int k = 0; k < n; k++)
+        if (indices.Length == 0) return new Mesh();
+        Mesh mesh;
+        if (ShareCorners(source) is var (order, corners))
         {
-            int i = indices[k];
-            var p = positions[i];
-            var q = normals[i];
-            var c = colors[i];
-            mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
-            mesh.Normals[k * 3] = q.X; mesh.Normals[k * 3 + 1] = q.Y; mesh.Normals[k * 3 + 2] = q.Z;
-            mesh.TexCoords[k * 2] = 0; mesh.TexCoords[k * 2 + 1] = 0;
-            mesh.Colors[k * 4] = Eggspire.Engine.Rendering.Color.ToByte(c.R);
-            mesh.Colors[k * 4 + 1] = Eggspire.Engine.Rendering.Color.ToByte(c.G);
-            mesh.Colors[k * 4 + 2] = Eggspire.Engine.Rendering.Color.ToByte(c.B);
-            mesh.Colors[k * 4 + 3] = Eggspire.Engine.Rendering.Color.ToByte(c.A);
+            mesh = Allocate(corners.Length, indices.Length / 3);
+            for (int v = 0; v < corners.Length; v++) Fill(ref mesh, v, source, corners[v]);
+            mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(order.Length * sizeof(ushort)));
+            order.CopyTo(new Span<ushort>(mesh.Indices, order.Length));
+        }
+        else
+        {
+            mesh = Allocate(indices.Length, indices.Length / 3);
+            for (int k = 0; k < indices.Length; k++) Fill(ref mesh, k, source, indices[k]);
         }
         Raylib.UploadMesh(ref mesh, false);
         // The GPU has the data now; the engine mesh stays the copy on our side.
@@ -95,7 +89,62 @@ sealed unsafe class GpuMeshes : IDisposable
         Raylib.MemFree(mesh.Normals); mesh.Normals = null;
         Raylib.MemFree(mesh.TexCoords); mesh.TexCoords = null;
         Raylib.MemFree(mesh.Colors); mesh.Colors = null;
+        Raylib.MemFree(mesh.Indices); mesh.Indices = null;
         return mesh;
+    }
+
+    /// <summary>
+    /// The triangles of <paramref name="mesh"/> over its distinct corners (position, normal and colour
+    /// as the GPU gets it): for each of its indices the number of its corner, and for each corner the
+    /// mesh vertex that gives it. Null when there are more corners than 16-bit indices reach.
+    /// </summary>
+    internal static (ushort[] Indices, int[] Corners)? ShareCorners(EngineMesh mesh)
+    {
+        var indices = mesh.Indices;
+        var numbers = new Dictionary<Corner, ushort>(indices.Length);
+        var order = new ushort[indices.Length];
+        var corners = new List<int>(indices.Length);
+        for (int k = 0; k < indices.Length; k++)
+        {
+            int i = indices[k];
+            var corner = new Corner(mesh.Vertices[i], mesh.Normals[i], Bytes(mesh.Colors[i]));
+            if (!numbers.TryGetValue(corner, out var number))
+            {
+                if (corners.Count > ushort.MaxValue) return null;
+                number = (ushort)corners.Count;
+                numbers.Add(corner, number);
+                corners.Add(i);
+            }
+            order[k] = number;
+        }
+        return (order, corners.ToArray());
+    }
+
+    readonly record struct Corner(Vector3 Position, Vector3 Normal, uint Color);
+
+    /// <summary>A colour as the GPU gets it: four bytes, red first.</summary>
+    static uint Bytes(EngineColor c) =>
+        EngineColor.ToByte(c.R) | (uint)EngineColor.ToByte(c.G) << 8 | (uint)EngineColor.ToByte(c.B) << 16 | (uint)EngineColor.ToByte(c.A) << 24;
+
+    static Mesh Allocate(int vertices, int triangles)
+    {
+        var mesh = new Mesh { VertexCount = vertices, TriangleCount = triangles };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
+        return mesh;
+    }
+
+    /// <summary>Writes vertex <paramref name="i"/> of <paramref name="source"/> as vertex <paramref name="k"/> of <paramref name="mesh"/>.</summary>
+    static void Fill(ref Mesh mesh, int k, EngineMesh source, int i)
+    {
+        var p = source.Vertices[i];
+        var q = source.Normals[i];
+        mesh.Vertices[k * 3] = p.X; mesh.Vertices[k * 3 + 1] = p.Y; mesh.Vertices[k * 3 + 2] = p.Z;
+        mesh.Normals[k * 3] = q.X; mesh.Normals[k * 3 + 1] = q.Y; mesh.Normals[k * 3 + 2] = q.Z;
+        mesh.TexCoords[k * 2] = 0; mesh.TexCoords[k * 2 + 1] = 0;
+        *(uint*)(mesh.Colors + k * 4) = Bytes(source.Colors[i]);
     }
 
     public void Dispose()

@@ -144,7 +144,8 @@ sealed unsafe class LitShader : IDisposable
         if (matNormal >= 0)
             Rlgl.SetUniformMatrix(matNormal, Matrix4x4.Invert(model, out var inverse) ? inverse : Matrix4x4.Identity);
         Rlgl.EnableVertexArray(mesh.VaoId);
-        Rlgl.DrawVertexArray(0, mesh.VertexCount);
+        if (mesh.VboId != null && mesh.VboId[Raylib_cs.Mesh.VboIdIndexIndices] != 0) Rlgl.DrawVertexArrayElements(0, mesh.TriangleCount * 3, null);
+        else Rlgl.DrawVertexArray(0, mesh.VertexCount);
     }
 
     public void End()
