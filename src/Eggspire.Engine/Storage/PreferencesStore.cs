@@ -5,13 +5,16 @@ namespace Eggspire.Engine.Storage;
 
 /// <summary>
 /// Preferences kept in an SQLite file. Reads come from a copy loaded at open; every write is committed
-/// on its own at once (WAL journal, synchronous=NORMAL), so a killed process loses nothing written.
+/// on its own at once (WAL journal, synchronous=NORMAL), so a killed process loses nothing written, and
+/// the journal is moved into the file on a worker (<see cref="WalCheckpoints"/>), not in a write.
 /// A file that cannot be read is moved aside and the game starts from absent values; a write that
 /// fails keeps the value for the session. Nothing here throws at the game.
 /// </summary>
 public sealed class PreferencesStore : IPreferences, IDisposable
 {
     public const string FileName = "prefs.db";
+
+    const int BackstopPages = 4000;
 
     readonly MemoryPreferences values = new();
     readonly Log log;
@@ -20,6 +23,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     // frame of a record run, which must not allocate.
     sqlite3_stmt? upsert;
     sqlite3_stmt? clear;
+    WalCheckpoints? checkpoints;
     bool writeFailing;
     bool disposed;
 
@@ -30,6 +34,12 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         FilePath = Path.GetFullPath(path);
         db = PreferencesFile.Open(FilePath, values, log);
         if (db != null) Prepare(db);
+        if (db == null) return;
+        // Without a second connection SQLite goes on checkpointing in the commits, as it would. With one,
+        // its checkpoint in a commit stays only as a backstop, for a journal four times the size the
+        // worker keeps it at: writes too close together for the worker to catch up (see WalCheckpoints).
+        checkpoints = WalCheckpoints.Start(FilePath);
+        if (checkpoints != null) raw.sqlite3_wal_autocheckpoint(db, BackstopPages);
     }
 
     /// <summary>
@@ -108,6 +118,9 @@ public sealed class PreferencesStore : IPreferences, IDisposable
     /// <summary>The open connection, so tests can make the file misbehave under a live store.</summary>
     internal sqlite3? ConnectionForTests => db;
 
+    /// <summary>Checkpoints the worker has finished, or -1 when SQLite checkpoints in the commits.</summary>
+    internal int CheckpointsForTests => checkpoints?.Done ?? -1;
+
     bool BindKey(string key, PrefKind kind)
     {
         if (upsert == null)
@@ -130,6 +143,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         if (result == raw.SQLITE_DONE)
         {
             writeFailing = false;
+            checkpoints?.Committed();
             return;
         }
         // Logged once per run of failures: a dead disk would otherwise fill the log every frame.
@@ -164,7 +178,10 @@ public sealed class PreferencesStore : IPreferences, IDisposable
 
     void Close()
     {
-        DisposeStatements(); // first: the connection cannot close while a statement is alive
+        // First: the last connection to close moves what is left of the journal into the file.
+        checkpoints?.Dispose();
+        checkpoints = null;
+        DisposeStatements(); // before the connection, which cannot close while a statement is alive
         db?.Dispose();
         db = null;
     }

@@ -152,6 +152,28 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(12.5f, after.GetFloat("PlayerBestDistance"));
     }
 
+    [Fact]
+    public void ARecordRunsWritesGoFromTheJournalIntoTheFileOnAWorker()
+    {
+        // A record run writes its best distance every frame: at 500 commits the worker checkpoints.
+        var store = OpenStore();
+        for (int i = 1; i <= 500; i++) store.SetFloat("PlayerBestDistance", i);
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (store.CheckpointsForTests < 1 && DateTime.UtcNow < until) Thread.Sleep(10);
+        Assert.Equal(1, store.CheckpointsForTests);
+
+        // The file alone, without its journal, has the whole run. SQLite on its own would not have
+        // checkpointed yet: it waits for a thousand pages, and then does it in a commit.
+        using var fileAlone = new TempFolder();
+        File.Copy(StorePath, fileAlone.File(PreferencesStore.FileName));
+        Assert.Equal(500f, OpenStore(fileAlone.File(PreferencesStore.FileName)).GetFloat("PlayerBestDistance"));
+
+        for (int i = 501; i <= 600; i++) store.SetFloat("PlayerBestDistance", i);
+        store.Dispose();
+        Assert.False(File.Exists(StorePath + "-wal"));
+        Assert.Equal(600f, OpenStore().GetFloat("PlayerBestDistance"));
+    }
+
     /// <summary>Files that cannot serve as the store, each written at the store's path.</summary>
     public static TheoryData<string> DamagedFiles => ["random bytes", "text", "truncated header", "truncated pages", "directory", "other table layout", "unknown value type", "value of the wrong type", "key of NULL"];
 
