@@ -3,10 +3,10 @@
 # (../shared/tools/render-ref), run side by side: the host's --bench and the bare loop interleaved,
 # ROUNDS rounds (START_ROUNDS for the start-up), the median ratio of each scene printed with the draw
 # calls and triangles it drew.
-# Also: low quality against medium, and the start-up: the menu's first drawn frame (past the loading
-# screen), timed from Main as the bare loop times its own first frame, against the bare loop's (from
-# Main leaves out the runtime's own start, the same for both, so the ratio is the stricter one); and
-# the host's very first drawn frame (the loading screen) against the same. Both start-up figures are
+# Also: low quality against medium (and again on 4 processors, where a software OpenGL's fill costs),
+# and the start-up: the menu's first drawn frame (past the loading screen), timed from Main as the
+# bare loop times its own first frame, against the bare loop's (from Main leaves out the runtime's own
+# start, the same for both, so the ratio is the stricter one); and the host's very first drawn frame (the loading screen) against the same. Both start-up figures are
 # given twice: for the program dotnet build makes (compiled as it runs) and for the one players get
 # (dotnet publish, as packaging/publish builds it: compiled ahead of time), as render.published_*.
 #
@@ -53,7 +53,7 @@ checked() {
 
 # host SCENE-ARGS... -> "fps calls triangles"
 host() {
-    checked dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$1" --seed 3 --bench "$seconds" "${@:2}" |
+    checked ${pin:-} dotnet "$hostdir/Eggspire.Desktop.dll" --data-dir "$data" --window "$window" --quality "$1" --seed 3 --bench "$seconds" "${@:2}" |
         awk '/^render.fps:/ {f=$2} /^render.draw_calls:/ {c=$2} /^render.triangles:/ {t=$2} END {print f, c, t}'
 }
 
@@ -73,11 +73,16 @@ bare_start() {
         awk '/^render_ref.first_frame_ms:/ {print $2}'
 }
 
+# Runs a command on 4 of the machine's processors, a software OpenGL's threads as many; where taskset is missing, low against medium is measured on the whole machine only.
+few=""
+command -v taskset >/dev/null && [ "$(nproc)" -gt 4 ] && few=yes
+few_cpus() { local pin="env LP_NUM_THREADS=4 taskset -c 0-3"; "$@"; }
+
 median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 
 declare -A ratios calls tris
 for scene in play menu; do ratios[$scene]=""; done
-low_ratios="" startup_ratios="" first_ratios="" published_startup_ratios="" published_first_ratios=""
+low_ratios="" few_low_ratios="" startup_ratios="" first_ratios="" published_startup_ratios="" published_first_ratios=""
 # The first start of each is not measured: the published program unpacks its native libraries then, and
 # neither has yet the list of code to compile ahead (a player's first start, once per build).
 host_start "$data" dotnet "$hostdir/Eggspire.Desktop.dll" >/dev/null
@@ -97,6 +102,13 @@ for ((r = 1; r <= rounds; r++)); do
     read -r medium _ _ < <(host medium --autoplay)
     low_ratios+="$(awk -v a="$low" -v b="$medium" 'BEGIN {print a / b}') "
     echo "# round $r quality: low $low fps, medium $medium fps" >&2
+    # On a machine of 4 processors, where a software OpenGL's fill is no longer free.
+    if [ -n "$few" ]; then
+        read -r low _ _ < <(few_cpus host low --autoplay)
+        read -r medium _ _ < <(few_cpus host medium --autoplay)
+        few_low_ratios+="$(awk -v a="$low" -v b="$medium" 'BEGIN {print a / b}') "
+        echo "# round $r quality on 4 processors: low $low fps, medium $medium fps" >&2
+    fi
 done
 
 # Start-ups are short and swing with the machine's moment: more rounds of them, each of the three in turn.
@@ -117,6 +129,7 @@ for scene in play menu; do
     printf 'render.ratio_%s: %.2f (%s calls, %s triangles, %s, %s)\n' "$scene" "$ratio" "${calls[$scene]}" "${tris[$scene]}" "$window" "$quality"
 done
 printf 'render.low_vs_medium: %.2f\n' "$(tr ' ' '\n' <<<"$low_ratios" | grep . | median)"
+if [ -n "$few" ]; then printf 'render.low_vs_medium_4_cpus: %.2f\n' "$(tr ' ' '\n' <<<"$few_low_ratios" | grep . | median)"; fi
 printf 'render.startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$startup_ratios" | grep . | median)"
 printf 'render.first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$first_ratios" | grep . | median)"
 printf 'render.published_startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_startup_ratios" | grep . | median)"
