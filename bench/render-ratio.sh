@@ -6,9 +6,10 @@
 # Also: low quality against medium (and again on 4 processors, where a software OpenGL's fill costs),
 # and the start-up: the menu's first drawn frame (past the loading screen), timed from Main as the
 # bare loop times its own first frame, against the bare loop's (from Main leaves out the runtime's own
-# start, the same for both, so the ratio is the stricter one); and the host's very first drawn frame (the loading screen) against the same. Both start-up figures are
-# given twice: for the program dotnet build makes (compiled as it runs) and for the one players get
-# (dotnet publish, as packaging/publish builds it: compiled ahead of time), as render.published_*.
+# start, the same for both, so the ratio is the stricter one); and the host's very first drawn frame
+# (the loading screen) against the same. Both start-up figures are given twice: for the program dotnet
+# build makes (compiled as it runs) and for the one players get (dotnet publish, as packaging/publish
+# builds it: compiled ahead of time), as render.published_*.
 #
 #   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
 #   SECONDS_PER_RUN=10 ROUNDS=3 START_ROUNDS=9 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
