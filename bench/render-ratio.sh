@@ -4,12 +4,13 @@
 # ROUNDS rounds (START_ROUNDS for the start-up), the median ratio of each scene printed with the draw
 # calls and triangles it drew.
 # Also: low quality against medium (and again on 4 processors, where a software OpenGL's fill costs),
-# and the start-up: the menu's first drawn frame (past the loading screen), timed from Main as the
-# bare loop times its own first frame, against the bare loop's (from Main leaves out the runtime's own
-# start, the same for both, so the ratio is the stricter one); and the host's very first drawn frame
-# (the loading screen) against the same. Both start-up figures are given twice: for the program dotnet
-# build makes (compiled as it runs) and for the one players get (dotnet publish, as packaging/publish
-# builds it: compiled ahead of time), as render.published_*.
+# and the start-up: the host's first drawn frame (the loading screen's), timed from Main as the bare
+# loop times its own first frame, against the bare loop's (from Main leaves out the runtime's own
+# start, the same for both, so the ratio is the stricter one), as render.startup_ratio; and the
+# menu's first frame, past the loading screen's wait, against the same, as render.menu_startup_ratio.
+# Both are given twice: for the program dotnet build makes (compiled as it runs) and for the one
+# players get (dotnet publish, as packaging/publish builds it: compiled ahead of time), as
+# render.published_*.
 #
 #   bench/render-ratio.sh                 # needs a display (DISPLAY=:N with Xvfb is fine)
 #   SECONDS_PER_RUN=10 ROUNDS=3 START_ROUNDS=9 WINDOW=540x960 QUALITY=medium HOST_DIR=built/host bench/render-ratio.sh
@@ -83,7 +84,7 @@ median() { sort -g | awk '{v[NR]=$1} END {print v[int((NR+1)/2)]}'; }
 
 declare -A ratios calls tris
 for scene in play menu; do ratios[$scene]=""; done
-low_ratios="" few_low_ratios="" startup_ratios="" first_ratios="" published_startup_ratios="" published_first_ratios=""
+low_ratios="" few_low_ratios="" startup_ratios="" menu_ratios="" published_startup_ratios="" published_menu_ratios=""
 # The first start of each is not measured: the published program unpacks its native libraries then, and
 # neither has yet the list of code to compile ahead (a player's first start, once per build).
 host_start "$data" dotnet "$hostdir/Eggspire.Desktop.dll" >/dev/null
@@ -118,10 +119,10 @@ for ((r = 1; r <= start_rounds; r++)); do
     read -r first_ms host_ms < <(host_start "$data" dotnet "$hostdir/Eggspire.Desktop.dll")
     read -r published_first_ms published_ms < <(host_start "$published_data" "$published")
     ratio() { awk -v a="$1" -v b="$bare" 'BEGIN {print a / b}'; }
-    startup_ratios+="$(ratio "$host_ms") "
-    first_ratios+="$(ratio "$first_ms") "
-    published_startup_ratios+="$(ratio "$published_ms") "
-    published_first_ratios+="$(ratio "$published_first_ms") "
+    startup_ratios+="$(ratio "$first_ms") "
+    menu_ratios+="$(ratio "$host_ms") "
+    published_startup_ratios+="$(ratio "$published_first_ms") "
+    published_menu_ratios+="$(ratio "$published_ms") "
     echo "# start-up $r: host ${first_ms} ms to its first frame, ${host_ms} ms to the menu; published ${published_first_ms} and ${published_ms} ms; bare raylib ${bare} ms to its first frame" >&2
 done
 
@@ -132,6 +133,6 @@ done
 printf 'render.low_vs_medium: %.2f\n' "$(tr ' ' '\n' <<<"$low_ratios" | grep . | median)"
 if [ -n "$few" ]; then printf 'render.low_vs_medium_4_cpus: %.2f\n' "$(tr ' ' '\n' <<<"$few_low_ratios" | grep . | median)"; fi
 printf 'render.startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$startup_ratios" | grep . | median)"
-printf 'render.first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$first_ratios" | grep . | median)"
+printf 'render.menu_startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$menu_ratios" | grep . | median)"
 printf 'render.published_startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_startup_ratios" | grep . | median)"
-printf 'render.published_first_frame_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_first_ratios" | grep . | median)"
+printf 'render.published_menu_startup_ratio: %.2f\n' "$(tr ' ' '\n' <<<"$published_menu_ratios" | grep . | median)"
