@@ -15,6 +15,10 @@ sealed class WalCheckpoints : IDisposable
 {
     const int CommitsPerCheckpoint = 500;
 
+    /// <summary>Checkpoints more, this far apart, while writes leave frames behind (see <see cref="Run"/>).</summary>
+    const int CatchUpTries = 8;
+    const int CatchUpPauseMilliseconds = 10;
+
     readonly sqlite3 connection;
     readonly AutoResetEvent due = new(false);
     readonly Thread worker;
@@ -70,9 +74,6 @@ sealed class WalCheckpoints : IDisposable
             Interlocked.Increment(ref done);
         }
     }
-
-    const int CatchUpTries = 8;
-    const int CatchUpPauseMilliseconds = 10;
 
     /// <summary>A passive checkpoint; true when frames written meanwhile are left in the journal.</summary>
     bool Checkpoint()
