@@ -34,6 +34,7 @@ public sealed class PreferencesStore : IPreferences, IDisposable
         FilePath = Path.GetFullPath(path);
         db = PreferencesFile.Open(FilePath, values, log);
         if (db != null) Prepare(db);
+        // No file, or one Prepare found it cannot write to (and closed): a store in memory needs no checkpoints.
         if (db == null) return;
         // Without a second connection SQLite goes on checkpointing in the commits, as it would. With one,
         // its checkpoint in a commit stays only as a backstop, for a journal four times the size the
